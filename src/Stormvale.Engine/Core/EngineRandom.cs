@@ -1,0 +1,26 @@
+namespace Stormvale.Engine;
+
+/// <summary>The process-wide random generator: unseeded in the game, seeded or replaced in tests.</summary>
+public static class EngineRandom
+{
+    static Random source = new();
+
+    public static Random Source { get => source; set => source = value ?? new Random(); }
+
+    public static void Seed(int seed) => source = new Random(seed);
+
+    /// <summary>A whole number in [min, max); min when the range is empty.</summary>
+    public static int Range(int min, int max) => max <= min ? min : source.Next(min, max);
+
+    /// <summary>A real number in [min, max], both ends included.</summary>
+    public static float Range(float min, float max)
+    {
+        if (max <= min) return min;
+        // NextDouble never returns 1, so stretch a 24-bit draw over [0, 1] inclusive.
+        double t = source.Next(0, (1 << 24) + 1) / (double)(1 << 24);
+        return (float)(min + (max - min) * t);
+    }
+
+    /// <summary>A real number in [0, 1].</summary>
+    public static float Value => Range(0f, 1f);
+}

@@ -1,0 +1,9 @@
+using Stormvale.Career.Settings;
+
+namespace Stormvale.Tests;
+
+public class ProjectTests
+{
+    [Fact]
+    public void GameAssemblyLoadsItsSettingsRecord() => Assert.Equal(EGrip.EGrip_Correct, (EGrip)0);
+}
