@@ -3,7 +3,7 @@ using Stormvale.Engine;
 namespace Stormvale.Match;
 
 /// <summary>The build's headset family and platform service; every subsystem branches on these two kinds.</summary>
-public partial class VR_System_Type
+public partial class VR_System_Type : Component
 {
     public enum EHeadsetType { E_STEAM_VR = 0, E_OCULUS = 1, E_PLAYSTATION_VR = 2, E_GEAR_VR = 3, E_DAYDREAM_VR = 4, __COUNT = 5 }
 
@@ -19,6 +19,20 @@ public partial class VR_System_Type
     public EApiType eApiType;
     public EApiType currentApiType = EApiType.__COUNT;
 
+    /// <summary>The avatar of every player when the platform service is not Steam.</summary>
+    public Texture2D? defaultPlayerSprite;
+    /// <summary>The Steam-only groups: client services and online play.</summary>
+    public GameObject? steamObjects, steamNetworkObjects;
+    public GameObject? steamVR, steamVR_CameraRig;
+    public GameObject? oculusVR_CameraRig, PSVR_CameraRig, gearVR_CameraRig, daydream_CameraRig;
+    /// <summary>Camera anchors for the main menu and the left and right table sides.</summary>
+    public Transform? menuCameraRot, playerLeftCameraRot, playerRightCameraRot;
+    /// <summary>Main-menu elements shown or hidden per headset.</summary>
+    public GameObject? lanugageObject, quickMatchObject, sceneryNormalObject, sceneryWideObject,
+        quitButtonObject, playOnlineCaptionObject, practiceButtonObject;
+    /// <summary>The main menu's single-player panel, moved sideways for one-controller headsets.</summary>
+    public Transform? singlePlayerPanel;
+
     static VR_System_Type? _instance;
 
     /// <summary>The newest registered instance; never cleared, so a scene being unloaded still answers.</summary>
@@ -30,6 +44,26 @@ public partial class VR_System_Type
     public void SetApiType() => SetupVRSystemType();
 
     public void ChangeInGamePlatformParameters() { }
+
+    protected override void Awake() => SetupVRSystemType();
+
+    protected override void OnEnable() => SetupVRSystemType();
+
+    protected override void Start() => SetupVRSystemType();
+
+    protected override void Update()
+    {
+        if (eHeadsetType != currentHeadsetType)
+        {
+            currentHeadsetType = eHeadsetType;
+            SetupVRSystemType();
+        }
+        if (eApiType != currentApiType)
+        {
+            currentApiType = eApiType;
+            SetupVRSystemType();
+        }
+    }
 
     /// <summary>Gear VR and Daydream: one three-degrees-of-freedom controller.</summary>
     public static bool IsOneControllerHeadset(EHeadsetType headset)

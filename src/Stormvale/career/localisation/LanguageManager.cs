@@ -6,7 +6,7 @@ namespace Stormvale.Career.Localisation;
 public delegate void ChangeLanguageEvent();
 
 /// <summary>The current language, its one-line file, and the language-changed notice.</summary>
-public partial class LanguageManager
+public partial class LanguageManager : Component
 {
     public enum ELanguage { ELanguage_English = 0, ELanguage_Polish = 1, ELanguage_Chinesse = 2 }
 
@@ -88,4 +88,16 @@ public partial class LanguageManager
         };
         SaveLanguageType(currentLanguage);
     }
+
+    /// <summary>Once all components exist: the stored language.</summary>
+    protected override void Start() => SetLanguage(LoadLanguageType());
+
+    protected override void Update()
+    {
+        if (currentLanguage == prevLanguage) return;
+        SetLanguage(currentLanguage);
+        prevLanguage = currentLanguage;
+    }
+
+    protected override void OnDestroy() => OnChangeLanguage = null;
 }

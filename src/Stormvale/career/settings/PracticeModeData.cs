@@ -6,7 +6,7 @@ namespace Stormvale.Career.Settings;
 public enum EPractiveValue { E_0, E_1, E_2, E_3, E_4, E_5, E_6, E_7, E_8, E_9, E_10, __COUNT }
 
 /// <summary>The practice-mode options and ball speed for the whole run, and their file.</summary>
-public partial class PracticeModeData
+public partial class PracticeModeData : Component
 {
     public const int iOptionCount = 11;
     /// <summary>The practice kind: 0 the options steer the opponent, 1 it plays its own game.</summary>
@@ -106,4 +106,28 @@ public partial class PracticeModeData
     }
 
     static void RaisePracticeChanged() => onPracticeModeSettingsChanged?.Invoke();
+
+    /// <summary>Marks the values changed, starts the delayed save when none runs, then raises the event.</summary>
+    public void ChangesWereMade()
+    {
+        delayedSave.Mark(this, Save);
+        RaisePracticeChanged();
+    }
+
+    protected override void Awake()
+    {
+        if (File.Exists(PracticeFilePath))
+        {
+            LoadData();
+        }
+        else
+        {
+            Log.Error("Creating new Practice Mode Data!");
+            CreateNewDataFile();
+        }
+    }
+
+    protected override void OnApplicationQuit() => delayedSave.WritePending(this);
+
+    protected override void OnDestroy() => onPracticeModeSettingsChanged = null;
 }

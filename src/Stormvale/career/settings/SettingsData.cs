@@ -26,7 +26,8 @@ public interface IOneControllerHand
 }
 
 /// <summary>The process-wide settings record; every value is class-wide and read directly by any thread.</summary>
-public partial class SettingsData
+/// <remarks>The component loads the record at creation, follows the controller's hand on one-controller headsets and writes the file after changes.</remarks>
+public partial class SettingsData : Component
 {
     internal const string strSettingsFileName = "/SettingsData_psvr_3.txt";
 
@@ -67,7 +68,7 @@ public partial class SettingsData
     public static IOneControllerHand? oneControllerHand;
 
     /// <summary>The live applier of the settings menu; when linked, supersampling is forced to 1.</summary>
-    public object? settingsManager;
+    public Component? settingsManager;
 
     public bool bLastMobileHandTypeWasRight;
 
@@ -161,4 +162,44 @@ public partial class SettingsData
     }
 
     static void RaiseSettingsChanged() => onSettingsChanged?.Invoke();
+
+    /// <summary>Marks the record changed, starts the delayed save when none runs, then tells the subscribers.</summary>
+    public void ChangesWereMade()
+    {
+        delayedSave.Mark(this, Save);
+        RaiseSettingsChanged();
+    }
+
+    protected override void Awake()
+    {
+        // The name is built from the base each time, so a second main scene does not append "arcade" twice.
+        settingsDataPath = ChooseArcadeSimType.GetGameType() == ChooseArcadeSimType.EGameType.E_ARCADE
+            ? strSettingsFileName + "arcade"
+            : strSettingsFileName;
+        if (File.Exists(SettingsFilePath))
+        {
+            LoadData();
+        }
+        else
+        {
+            Log.Error("Creating new Settings Data!");
+            CreateNewDataFile();
+        }
+    }
+
+    protected override void Start() => bLastMobileHandTypeWasRight = MobileIsRightHanded;
+
+    protected override void Update()
+    {
+        if (!IsOneControllerHeadset) return;
+        bool right = MobileIsRightHanded;
+        if (right == bLastMobileHandTypeWasRight) return;
+        bLastMobileHandTypeWasRight = right;
+        ePlayingHand = HandOf(right);
+        ChangesWereMade();
+    }
+
+    protected override void OnApplicationQuit() => delayedSave.WritePending(this);
+
+    protected override void OnDestroy() => onSettingsChanged = null;
 }
