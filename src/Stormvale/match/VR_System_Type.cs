@@ -75,6 +75,13 @@ public partial class VR_System_Type : Component
     /// <summary>The build's platform service, or the one named by "--api KIND".</summary>
     public static EApiType ConfiguredApiType() => FromLaunchOption("--api", eBuildApiType);
 
+    /// <summary>Takes the build's kinds with the launch options applied; scene builders call it before <see cref="ApplySceneLayout"/>.</summary>
+    public void UseConfiguredKinds()
+    {
+        eHeadsetType = ConfiguredHeadsetType();
+        eApiType = ConfiguredApiType();
+    }
+
     static T FromLaunchOption<T>(string option, T buildKind) where T : struct, Enum
     {
         if (!LaunchArguments.Has(option)) return buildKind;
