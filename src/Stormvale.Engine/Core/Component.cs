@@ -1,0 +1,154 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Stormvale.Engine;
+
+/// <summary>
+/// Behaviour attached to a game object. Hooks in the order of a frame: Awake and OnEnable at creation,
+/// Start before the first update, FixedUpdate per fixed step, Update, LateUpdate; OnDisable, OnDestroy; OnApplicationQuit.
+/// </summary>
+public abstract class Component : Object
+{
+    bool enabledSelf = true;
+    internal bool awoken;
+    internal bool started;
+    internal bool enableCalled;
+    internal ComponentHooks hooks;
+    internal readonly List<Routine> routines = new();
+    internal readonly List<TimedCall> timedCalls = new();
+
+    public GameObject gameObject { get; internal set; } = null!;
+    public Transform transform => gameObject.transform;
+    public override string name { get => gameObject.name; set => gameObject.name = value; }
+    public string tag { get => gameObject.tag; set => gameObject.tag = value; }
+
+    /// <summary>Whether the component wants its updates; only Behaviour-like components use it, the transform ignores it.</summary>
+    public bool enabled
+    {
+        get => enabledSelf;
+        set
+        {
+            if (enabledSelf == value) return;
+            enabledSelf = value;
+            EngineLoop.Current.EnabledChanged(this);
+        }
+    }
+
+    /// <summary>Enabled and on an object active in the hierarchy.</summary>
+    public bool isActiveAndEnabled => enabledSelf && !destroyed && gameObject.activeInHierarchy;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnApplicationQuit() { }
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    public bool TryGetComponent<T>(out T component) where T : class => gameObject.TryGetComponent(out component);
+    public T[] GetComponents<T>() where T : class => gameObject.GetComponents<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
+    public T AddComponent<T>() where T : Component, new() => gameObject.AddComponent<T>();
+
+    /// <summary>Runs the routine at once up to its first wait; it then resumes as its waits say.</summary>
+    public Routine StartRoutine(IEnumerator body)
+    {
+        var routine = new Routine(this, body);
+        if (!gameObject.activeInHierarchy || destroyed)
+        {
+            Log.Error($"Routine couldn't be started because the game object '{name}' is inactive!");
+            routine.Finish();
+            return routine;
+        }
+        routines.Add(routine);
+        EngineLoop.Current.Routines.Add(routine);
+        routine.Advance();
+        return routine;
+    }
+
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine is null || routine.owner != this) return;
+        routine.Finish();
+    }
+
+    public void StopAllRoutines()
+    {
+        foreach (var r in routines.ToArray()) r.Finish();
+        routines.Clear();
+    }
+
+    /// <summary>Calls the named method of this component after the given seconds of game time.</summary>
+    public void Invoke(string methodName, float seconds)
+    {
+        var method = FindMethod(GetType(), methodName);
+        if (method is null)
+        {
+            Log.Error($"Trying to Invoke method: {GetType().Name}.{methodName} couldn't be called.");
+            return;
+        }
+        var call = new TimedCall(this, methodName, () => method.Invoke(this, null), Time.timeAsDouble + Math.Max(0f, seconds));
+        timedCalls.Add(call);
+        EngineLoop.Current.TimedCalls.Add(call);
+    }
+
+    /// <summary>Calls the given action after the given seconds; cancellable by its name.</summary>
+    public void Invoke(string name, Action action, float seconds)
+    {
+        var call = new TimedCall(this, name, action, Time.timeAsDouble + Math.Max(0f, seconds));
+        timedCalls.Add(call);
+        EngineLoop.Current.TimedCalls.Add(call);
+    }
+
+    public void CancelInvoke(string methodName)
+    {
+        foreach (var c in timedCalls)
+            if (c.name == methodName) c.cancelled = true;
+        timedCalls.RemoveAll(c => c.cancelled);
+    }
+
+    public void CancelInvoke()
+    {
+        foreach (var c in timedCalls) c.cancelled = true;
+        timedCalls.Clear();
+    }
+
+    public bool IsInvoking(string methodName)
+    {
+        foreach (var c in timedCalls)
+            if (c.name == methodName && !c.cancelled) return true;
+        return false;
+    }
+
+    static MethodInfo? FindMethod(Type type, string methodName)
+    {
+        for (var t = type; t is not null; t = t.BaseType)
+        {
+            var m = t.GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            if (m is not null) return m;
+        }
+        return null;
+    }
+
+    internal override void DestroyNow() => EngineLoop.Current.DestroyComponent(this, detach: true);
+}
+
+[Flags]
+internal enum ComponentHooks
+{
+    None = 0, FixedUpdate = 1, Update = 2, LateUpdate = 4,
+}
+
+internal sealed class TimedCall(Component owner, string name, Action action, double due)
+{
+    public readonly Component owner = owner;
+    public readonly string name = name;
+    public readonly Action action = action;
+    public readonly double due = due;
+    public bool cancelled;
+}

@@ -1,0 +1,194 @@
+using System.Numerics;
+
+namespace Stormvale.Engine;
+
+/// <summary>A picture the host can draw: pixels in rows from the bottom up.</summary>
+public sealed class Texture2D
+{
+    public readonly int width;
+    public readonly int height;
+    public readonly Color[] pixels;
+    public string name = "";
+    public int version { get; private set; }
+
+    public Texture2D(int width, int height)
+    {
+        this.width = Math.Max(1, width);
+        this.height = Math.Max(1, height);
+        pixels = new Color[this.width * this.height];
+    }
+
+    public void SetPixel(int x, int y, Color c)
+    {
+        if ((uint)x < (uint)width && (uint)y < (uint)height) pixels[y * width + x] = c;
+    }
+
+    public Color GetPixel(int x, int y) => (uint)x < (uint)width && (uint)y < (uint)height ? pixels[y * width + x] : Color.clear;
+
+    public void Fill(Color c) => Array.Fill(pixels, c);
+
+    public void Apply() => version++;
+}
+
+/// <summary>A material: a main colour and named float, colour and texture properties.</summary>
+public sealed class Material
+{
+    readonly Dictionary<string, float> floats = new();
+    readonly Dictionary<string, Color> colours = new();
+    readonly Dictionary<string, Texture2D?> textures = new();
+
+    public string name;
+    public string shader = "Standard";
+    public Color color { get => GetColor("_Color"); set => SetColor("_Color", value); }
+    public Texture2D? mainTexture { get => GetTexture("_MainTex"); set => SetTexture("_MainTex", value); }
+    public Vector2 mainTextureScale = Vector2.One;
+    public Vector2 mainTextureOffset = Vector2.Zero;
+    /// <summary>Drawn without lighting (lines, UI, emissive signs).</summary>
+    public bool unlit;
+
+    public Material(string name = "Material") : this(name, Color.white) { }
+
+    public Material(string name, Color colour)
+    {
+        this.name = name;
+        colours["_Color"] = colour;
+    }
+
+    public Material(Material other)
+    {
+        name = other.name;
+        shader = other.shader;
+        unlit = other.unlit;
+        mainTextureScale = other.mainTextureScale;
+        mainTextureOffset = other.mainTextureOffset;
+        foreach (var p in other.floats) floats[p.Key] = p.Value;
+        foreach (var p in other.colours) colours[p.Key] = p.Value;
+        foreach (var p in other.textures) textures[p.Key] = p.Value;
+    }
+
+    public bool HasProperty(string property) => floats.ContainsKey(property) || colours.ContainsKey(property) || textures.ContainsKey(property);
+    public void SetFloat(string property, float value) => floats[property] = value;
+    public float GetFloat(string property) => floats.TryGetValue(property, out var v) ? v : 0f;
+    public void SetColor(string property, Color value) => colours[property] = value;
+    public Color GetColor(string property) => colours.TryGetValue(property, out var v) ? v : Color.clear;
+    public void SetTexture(string property, Texture2D? value) => textures[property] = value;
+    public Texture2D? GetTexture(string property) => textures.TryGetValue(property, out var v) ? v : null;
+}
+
+public abstract class Renderer : Component
+{
+    Material? sharedMat;
+    Material? ownMat;
+
+    /// <summary>The material shared with other renderers.</summary>
+    public Material? sharedMaterial
+    {
+        get => ownMat ?? sharedMat;
+        set { sharedMat = value; ownMat = null; }
+    }
+
+    /// <summary>This renderer's own copy of its material, made on first use.</summary>
+    public Material material
+    {
+        get => ownMat ??= sharedMat is null ? new Material() : new Material(sharedMat);
+        set { ownMat = value; }
+    }
+
+    /// <summary>True when the host should draw it.</summary>
+    public bool isVisible => enabled && gameObject.activeInHierarchy;
+}
+
+public sealed class MeshRenderer : Renderer
+{
+    public Mesh? mesh;
+    public bool castShadows = true;
+}
+
+/// <summary>A polyline drawn as a ribbon of the given width.</summary>
+public sealed class LineRenderer : Renderer
+{
+    Vector3[] points = Array.Empty<Vector3>();
+    public bool useWorldSpace = true;
+    public float startWidth = 0.01f;
+    public float endWidth = 0.01f;
+    public Color startColor = Color.white;
+    public Color endColor = Color.white;
+
+    public int positionCount
+    {
+        get => points.Length;
+        set => Array.Resize(ref points, Math.Max(0, value));
+    }
+
+    public void SetPosition(int index, Vector3 p)
+    {
+        if ((uint)index < (uint)points.Length) points[index] = p;
+    }
+
+    public Vector3 GetPosition(int index) => (uint)index < (uint)points.Length ? points[index] : Vector3.Zero;
+
+    public void SetPositions(ReadOnlySpan<Vector3> positions)
+    {
+        if (points.Length != positions.Length) points = new Vector3[positions.Length];
+        positions.CopyTo(points);
+    }
+
+    public ReadOnlySpan<Vector3> Positions => points;
+}
+
+public enum CameraClearFlags { Skybox, SolidColor, Depth, Nothing }
+
+public sealed class Camera : Component
+{
+    public float fieldOfView = 60f;
+    public float nearClipPlane = 0.05f;
+    public float farClipPlane = 200f;
+    public Color backgroundColor = new(0.12f, 0.13f, 0.16f);
+    public CameraClearFlags clearFlags = CameraClearFlags.SolidColor;
+    public int cullingMask = ~0;
+    public float depth;
+
+    /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera.</summary>
+    public static Camera? main
+    {
+        get
+        {
+            Camera? first = null;
+            foreach (var c in FindObjectsOfType<Camera>())
+            {
+                if (!c.enabled) continue;
+                if (c.gameObject.CompareTag("MainCamera")) return c;
+                first ??= c;
+            }
+            return first;
+        }
+    }
+
+    /// <summary>The ray from the camera through a point of the view given in 0..1 (0,0 bottom left), for an aspect ratio.</summary>
+    public Ray ViewportPointToRay(Vector2 viewport, float aspect)
+    {
+        float tan = MathF.Tan(fieldOfView * Mathf.Deg2Rad / 2);
+        var local = new Vector3((viewport.X * 2 - 1) * tan * aspect, (viewport.Y * 2 - 1) * tan, 1f);
+        return new Ray(transform.position, Mathf.Normalized(transform.TransformDirection(local)));
+    }
+}
+
+public enum LightType { Directional, Point, Spot }
+
+public sealed class Light : Component
+{
+    public LightType type = LightType.Directional;
+    public Color color = Color.white;
+    public float intensity = 1f;
+    public float range = 10f;
+}
+
+/// <summary>Sky and fog of the loaded scenery, read by the host.</summary>
+public static class RenderSettings
+{
+    public static Color ambientLight = new(0.35f, 0.35f, 0.4f);
+    public static Color skyColor = new(0.12f, 0.13f, 0.16f);
+    public static bool fog;
+    public static Color fogColor = new(0.5f, 0.5f, 0.55f);
+    public static float fogDensity = 0.01f;
+}
