@@ -5,7 +5,7 @@ using Stormvale.Opponent.Ai;
 namespace Stormvale.Career.Championship;
 
 /// <summary>The career's catalogue of championships and opponents, and the current selection the opponent AI plays from.</summary>
-public class ChampionshipManager
+public class ChampionshipManager : Component
 {
     /// <summary>Also the championship's rank: finishing type t unlocks type t + 1.</summary>
     public enum EChampionshipType
@@ -52,12 +52,12 @@ public class ChampionshipManager
 
     public ChampionshipAssetData? championshipAssetData;
 
-    public void Awake()
+    protected override void Awake()
     {
         instance ??= this;
     }
 
-    public void OnDestroy()
+    protected override void OnDestroy()
     {
         if (instance == this)
             instance = null;

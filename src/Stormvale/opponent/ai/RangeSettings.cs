@@ -32,10 +32,15 @@ public class RangeSettings
         InitializeRandomPoolData();
     }
 
-    /// <summary>Copies a range array place by place over the receiving array's length, creating missing places.</summary>
-    internal static void CloneArray(RangeSettings[] target, RangeSettings[] source)
+    /// <summary>
+    /// Copies a range array place by place. The copy takes the given array's length: a shorter given
+    /// array would otherwise leave empty places that the pool initialisation cannot walk.
+    /// </summary>
+    internal static void CloneArray(ref RangeSettings[] target, RangeSettings[] source)
     {
-        for (int i = 0; i < target.Length && i < source.Length; i++)
+        if (target.Length != source.Length)
+            Array.Resize(ref target, source.Length);
+        for (int i = 0; i < target.Length; i++)
         {
             if (source[i] is null) { target[i] = null!; continue; }
             (target[i] ??= new RangeSettings()).CloneFrom(source[i]);

@@ -1,7 +1,9 @@
+using Stormvale.Engine;
+
 namespace Stormvale.Opponent.Ai;
 
 /// <summary>Holds the simulation and the arcade difficulty sets and hands out the one of the run's game type.</summary>
-public class TessikAI_DataObjectGettor
+public class TessikAI_DataObjectGettor : Component
 {
     /// <summary>The holder of the running scene; every reader goes through it.</summary>
     public static TessikAI_DataObjectGettor? instance;
@@ -14,11 +16,11 @@ public class TessikAI_DataObjectGettor
 
     public TessikAI_DataObject GetDataObject(bool bSimulation) => bSimulation ? simDataObject : arcadeDataObject;
 
-    public void OnEnable() => instance = this;
+    protected override void OnEnable() => instance = this;
 
-    public void Start() => instance = this;
+    protected override void Start() => instance = this;
 
-    public void OnDestroy()
+    protected override void OnDestroy()
     {
         // Only the registered holder clears it; a stale one going away must not orphan the live one.
         if (instance == this)

@@ -31,8 +31,8 @@ public class TessikAI_MistakeConfig
 
         public void CloneFrom(MistakeArray other)
         {
-            RangeSettings.CloneArray(mistakeMoveToRanges, other.mistakeMoveToRanges);
-            RangeSettings.CloneArray(mistakeTimeToPrepareRanges, other.mistakeTimeToPrepareRanges);
+            RangeSettings.CloneArray(ref mistakeMoveToRanges, other.mistakeMoveToRanges);
+            RangeSettings.CloneArray(ref mistakeTimeToPrepareRanges, other.mistakeTimeToPrepareRanges);
             bConfigureMoveToRanges = other.bConfigureMoveToRanges;
             bConfigurePrepareTimeRanges = other.bConfigurePrepareTimeRanges;
             InitializeRandomPoolData();

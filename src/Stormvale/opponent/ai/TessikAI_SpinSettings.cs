@@ -24,8 +24,8 @@ public class TessikAI_SpinSettings
     public void CloneFrom(TessikAI_SpinSettings other)
     {
         (useSpinRange ??= new RangeSettings()).CloneFrom(other.useSpinRange);
-        RangeSettings.CloneArray(topSpinRange, other.topSpinRange);
-        RangeSettings.CloneArray(sideSpinRange, other.sideSpinRange);
+        RangeSettings.CloneArray(ref topSpinRange, other.topSpinRange);
+        RangeSettings.CloneArray(ref sideSpinRange, other.sideSpinRange);
         iDebugChoosenStrong = other.iDebugChoosenStrong;
         iDebugChoosenNormal = other.iDebugChoosenNormal;
         iDebugChoosenWeak = other.iDebugChoosenWeak;
