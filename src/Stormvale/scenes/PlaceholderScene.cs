@@ -1,5 +1,7 @@
 using System.Numerics;
+using Stormvale.Career.Settings;
 using Stormvale.Engine;
+using Stormvale.Match;
 
 namespace Stormvale.Scenes;
 
@@ -44,6 +46,12 @@ public static class PlaceholderScene
     {
         RenderSettings.ambientLight = new Color(0.35f, 0.35f, 0.4f);
         RenderSettings.skyColor = new Color(0.12f, 0.13f, 0.16f);
+
+        // The build's kinds and the player's settings, read (or written with defaults) at load.
+        var managers = new GameObject("Managers");
+        managers.AddComponent<VR_System_Type>().UseConfiguredKinds();
+        managers.AddComponent<SettingsData>();
+        managers.AddComponent<PracticeModeData>();
 
         var floor = new GameObject("Floor");
         floor.AddComponent<MeshRenderer>().mesh = Mesh.CreatePrimitive(PrimitiveType.Plane);
