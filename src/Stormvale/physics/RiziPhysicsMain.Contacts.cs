@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Stormvale.Engine;
 using Stormvale.Player;
 
@@ -19,12 +18,13 @@ public partial class RiziPhysicsMain
 
         if (!bOneControllerHeadset && humanPaddles is { Count: > 0 })
         {
-            // Every paddle is tested at the one pose the caller passed; the first in list order wins.
+            // Every paddle is tested at the one pose the caller passed, so the face frame is worked out once;
+            // the first enabled paddle in list order that is touched wins.
+            var toFace = Rotation.FromToRotation(vPaddleRight, Vector3.UnitY);
             for (int i = 0; i < humanPaddles.Count; i++)
             {
-                var paddle = humanPaddles[i];
-                if (!paddle.bIsPaddleEnabled) continue;
-                if (CheckPaddleCollision(ref inBall, ref outBall, paddle, vPaddlePosition, vPaddleRight))
+                if (!humanPaddles[i].bIsPaddleEnabled) continue;
+                if (HitsPaddleFace(ref inBall, ref outBall, vPaddlePosition, toFace))
                 {
                     iPaddleIndexCollided = i;
                     dt = 0.0;
@@ -94,12 +94,14 @@ public partial class RiziPhysicsMain
     /// Tests one step's motion against a paddle face given by its contact position and normal; on contact both
     /// balls are put one radius in front of the face. The paddle argument is not read.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool CheckPaddleCollision(ref Ball inBall, ref Ball outBall, Paddle? targetPaddle,
         Vector3 vPaddlePosition, Vector3 vPaddleRight)
+        => HitsPaddleFace(ref inBall, ref outBall, vPaddlePosition, Rotation.FromToRotation(vPaddleRight, Vector3.UnitY));
+
+    /// <summary>The paddle test with the turn that takes the face normal to +Y given.</summary>
+    static bool HitsPaddleFace(ref Ball inBall, ref Ball outBall, Vector3 vPaddlePosition, Quaternion toFace)
     {
         // In the face frame local y is the distance along the normal.
-        var toFace = Rotation.FromToRotation(vPaddleRight, Vector3.UnitY);
         var before = Vector3.Transform(inBall.vBallPos - vPaddlePosition, toFace);
         var after = Vector3.Transform(outBall.vBallPos - vPaddlePosition, toFace);
         var p = physical_params;

@@ -183,6 +183,15 @@ public class ContactTests : BallPhysicsTest
 
         Assert.Equal("racket", step.Contact);
         Assert.Equal(R, Vector3.Dot(step.Ball.vBallPos - PaddleAt, normal), 5);
+
+        // Both ends of the step are put one radius in front of the face, each along the normal only.
+        var start = ball;
+        var alongFace = Vector3.Normalize(Vector3.Cross(normal, Vector3.UnitY)) * 0.03f;
+        var end = BallAt(PaddleAt + normal * 0.005f + alongFace, Vector3.Zero);
+        var endBefore = end.vBallPos;
+        Assert.True(RiziPhysicsMain.CheckPaddleCollision(ref start, ref end, null, PaddleAt, normal));
+        AssertVector(PaddleAt + normal * R, start.vBallPos, 1e-5f, "start");
+        AssertVector(endBefore + normal * (R - 0.005f), end.vBallPos, 1e-5f, "end");
     }
 
     [Theory]
