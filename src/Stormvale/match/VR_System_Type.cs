@@ -39,7 +39,12 @@ public partial class VR_System_Type : Component
     public static VR_System_Type? Instance => _instance;
 
     /// <summary>Registers this object as the build's setting. There is no authoring editor at run time: scenes are built already switched for the kinds.</summary>
-    public void SetupVRSystemType() => _instance = this;
+    public void SetupVRSystemType()
+    {
+        _instance = this;
+        // The ball step has no paddle test and no floor re-integration with a single three-degrees-of-freedom controller.
+        Stormvale.Physics.RiziPhysicsMain.bOneControllerHeadset = IsOneControllerHeadset(eHeadsetType);
+    }
 
     public void SetApiType() => SetupVRSystemType();
 

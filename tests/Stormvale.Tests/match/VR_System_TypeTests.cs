@@ -49,6 +49,21 @@ public class VR_System_TypeRegistrationTests
         return vr;
     }
 
+    [Theory]
+    [InlineData(EHeadsetType.E_GEAR_VR, true)]
+    [InlineData(EHeadsetType.E_DAYDREAM_VR, true)]
+    [InlineData(EHeadsetType.E_PLAYSTATION_VR, false)]
+    public void OneControllerHeadsetsSwitchTheBallStepsOneControllerRules(EHeadsetType headset, bool oneController)
+    {
+        try
+        {
+            Create(headset);
+            EngineLoop.Current.RunFrame(0.02f);
+            Assert.Equal(oneController, Stormvale.Physics.RiziPhysicsMain.bOneControllerHeadset);
+        }
+        finally { Stormvale.Physics.RiziPhysicsMain.bOneControllerHeadset = false; }
+    }
+
     [Fact]
     public void NewestInstanceReplacesTheFirstAndStaysAfterItsSceneObjectIsGone()
     {
