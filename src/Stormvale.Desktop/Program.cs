@@ -1,10 +1,101 @@
+using Raylib_cs;
+using Stormvale.Engine;
+using Stormvale.Scenes;
+
 namespace Stormvale.Desktop;
 
+/// <summary>The game's executable: reads the options, checks for a display, opens the window and runs the engine in it.</summary>
 public static class Program
 {
+    public const string Title = "Stormvale";
+    public const int ExitFailed = 1;
+    public const int ExitBadArguments = 2;
+    public const int ExitNoDisplay = 3;
+
+    const int WindowWidth = 1280;
+    const int WindowHeight = 720;
+
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("Stormvale: the window is not built yet.");
-        return 1;
+        // Initialisation
+        LaunchArguments.Set(args);
+        if (!LaunchOptions.TryParse(args, out var options, out var error))
+            return Fail(ExitBadArguments, "Stormvale: " + error);
+        OpenLog();
+        var problem = Display.Problem(Environment.GetEnvironmentVariable("DISPLAY"));
+        if (problem is not null) return Fail(ExitNoDisplay, problem);
+        if (args.Length > 0) Log.Info("Launch arguments: " + string.Join(' ', args));
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(WindowWidth, WindowHeight, Title);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.FullScreen) Raylib.ToggleBorderlessWindowed();
+
+        var drawer = new SceneDrawer();
+        drawer.Load();
+        var loop = EngineLoop.Current;
+        loop.Host = drawer;
+        try
+        {
+            PlaceholderScene.Register();
+            SceneManager.LoadScene(PlaceholderScene.SceneName);
+
+            // The loop: input, then one engine frame, which draws.
+            for (int frame = 1; !Raylib.WindowShouldClose(); frame++)
+            {
+                if (Raylib.IsKeyPressed(KeyboardKey.F3)) drawer.ShowFrameRate = !drawer.ShowFrameRate;
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                bool last = frame == options.Frames;
+                if (last) drawer.ScreenshotPath = options.Screenshot;
+                loop.RunFrame(Raylib.GetFrameTime());
+                if (last) break;
+            }
+            // Closed before the last frame came: the picture on screen is still the one asked for.
+            if (options.Screenshot is not null && drawer.ScreenshotWritten is null)
+            {
+                drawer.ScreenshotPath = options.Screenshot;
+                drawer.Draw();
+            }
+            loop.Quit();
+        }
+        catch (Exception e)
+        {
+            Log.Error(e);
+            return ExitFailed;
+        }
+        finally
+        {
+            // De-initialisation
+            loop.Host = null;
+            drawer.Unload();
+            Raylib.CloseWindow();
+            Log.CloseFile();
+        }
+
+        if (drawer.ScreenshotWritten == false)
+            return Fail(ExitFailed, "Stormvale couldn't write the screenshot to " + options.Screenshot);
+        return 0;
+    }
+
+    static void OpenLog()
+    {
+        try { Log.OpenFile(DataFolder.Path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("The log file couldn't be opened in the data folder: " + e.Message);
+        }
+    }
+
+    /// <summary>One line on standard error (and into the log file, when open), then the exit code.</summary>
+    static int Fail(int exitCode, string message)
+    {
+        bool toStandardError = Log.WriteToStandardError;
+        Log.WriteToStandardError = false;
+        Log.Error(message);
+        Log.WriteToStandardError = toStandardError;
+        Log.CloseFile();
+        Console.Error.WriteLine(message);
+        return exitCode;
     }
 }

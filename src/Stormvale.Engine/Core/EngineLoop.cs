@@ -371,9 +371,15 @@ public sealed class EngineLoop
     internal T[] FindAll<T>(bool includeInactive) where T : Component
     {
         var list = new List<T>();
-        foreach (var c in all)
-            if (c is T t && !c.destroyed && (includeInactive || c.gameObject.activeInHierarchy)) list.Add(t);
+        FindAll(list, includeInactive);
         return list.ToArray();
+    }
+
+    internal void FindAll<T>(List<T> results, bool includeInactive) where T : Component
+    {
+        results.Clear();
+        for (int i = 0; i < all.Count; i++)
+            if (all[i] is T t && !t.destroyed && (includeInactive || t.gameObject.activeInHierarchy)) results.Add(t);
     }
 
     internal GameObject? FindObject(string name)

@@ -33,6 +33,8 @@ public abstract class Object
     public static T? FindObjectOfType<T>() where T : Component => EngineLoop.Current.FindFirst<T>(includeInactive: false);
     public static T? FindObjectOfType<T>(bool includeInactive) where T : Component => EngineLoop.Current.FindFirst<T>(includeInactive);
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : Component => EngineLoop.Current.FindAll<T>(includeInactive);
+    /// <summary>Fills the list instead of returning a new array, for callers that ask every frame.</summary>
+    public static void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : Component => EngineLoop.Current.FindAll(results, includeInactive);
 
     /// <summary>Copies an object with its children and components; references inside the copied tree point into the copy.</summary>
     public static GameObject Instantiate(GameObject original) => Cloner.Clone(original, null);

@@ -148,19 +148,25 @@ public sealed class Camera : Component
     public int cullingMask = ~0;
     public float depth;
 
+    [ThreadStatic] static List<Camera>? scratch;
+
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera.</summary>
     public static Camera? main
     {
         get
         {
-            Camera? first = null;
-            foreach (var c in FindObjectsOfType<Camera>())
+            // Read every frame by the window: reuse one list rather than allocate an array per call.
+            var cameras = scratch ??= new List<Camera>();
+            FindObjectsOfType(cameras);
+            Camera? first = null, tagged = null;
+            foreach (var c in cameras)
             {
                 if (!c.enabled) continue;
-                if (c.gameObject.CompareTag("MainCamera")) return c;
+                if (c.gameObject.CompareTag("MainCamera")) { tagged = c; break; }
                 first ??= c;
             }
-            return first;
+            cameras.Clear();
+            return tagged ?? first;
         }
     }
 

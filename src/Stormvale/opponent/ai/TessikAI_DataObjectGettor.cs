@@ -1,4 +1,5 @@
 using Stormvale.Engine;
+using Stormvale.Match;
 
 namespace Stormvale.Opponent.Ai;
 
@@ -12,7 +13,7 @@ public class TessikAI_DataObjectGettor : Component
     public TessikAI_DataObject arcadeDataObject = null!;
 
     /// <summary>The set of the run's game type; arcade when no game type was chosen.</summary>
-    public TessikAI_DataObject aiDataObject => GetDataObject(bSimulation: false);
+    public TessikAI_DataObject aiDataObject => GetDataObject(ChooseArcadeSimType.GetGameType() == ChooseArcadeSimType.EGameType.E_SIMULATION);
 
     public TessikAI_DataObject GetDataObject(bool bSimulation) => bSimulation ? simDataObject : arcadeDataObject;
 

@@ -27,6 +27,13 @@ public class TessikAI_DataObjectGettorTests
         Assert.Same(sim, gettor.GetDataObject(bSimulation: true));
         Assert.Same(arcade, gettor.GetDataObject(bSimulation: false));
         Assert.Same(arcade, gettor.aiDataObject);
+
+        var chooser = new GameObject("chooser").AddComponent<Stormvale.Match.ChooseArcadeSimType>();
+        chooser.eGameType = Stormvale.Match.ChooseArcadeSimType.EGameType.E_SIMULATION;
+        Assert.Same(sim, gettor.aiDataObject);
+        chooser.eGameType = Stormvale.Match.ChooseArcadeSimType.EGameType.E_ARCADE;
+        Assert.Same(arcade, gettor.aiDataObject);
+        Stormvale.Match.ChooseArcadeSimType.instance = null;
     }
 
     [Fact]

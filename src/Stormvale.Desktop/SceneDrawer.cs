@@ -1,0 +1,85 @@
+using Raylib_cs;
+using Stormvale.Engine;
+using EngineCamera = Stormvale.Engine.Camera;
+
+namespace Stormvale.Desktop;
+
+/// <summary>
+/// The window's frame: clear, the loaded scenes' meshes and lines through the main camera, the frame-rate overlay,
+/// then a requested screenshot before the picture is shown. The engine calls it once per frame.
+/// </summary>
+internal sealed class SceneDrawer : IFrameHost
+{
+    readonly MeshDrawer meshes = new();
+    readonly List<MeshRenderer> meshRenderers = new();
+    readonly List<LineRenderer> lineRenderers = new();
+    readonly List<Light> lights = new();
+    bool warnedNoCamera;
+
+    public bool ShowFrameRate { get; set; }
+
+    /// <summary>Where the next drawn frame is written as PNG; cleared once written.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>Whether the last requested screenshot was written; null until one was tried.</summary>
+    public bool? ScreenshotWritten { get; private set; }
+
+    public void Load() => meshes.Load();
+
+    public void Unload() => meshes.Unload();
+
+    public void Draw()
+    {
+        var camera = EngineCamera.main;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(WorldAxes.Colour(camera is { clearFlags: CameraClearFlags.SolidColor } ? camera.backgroundColor : RenderSettings.skyColor));
+
+        if (camera is not null)
+        {
+            Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
+            var view = WorldAxes.View(camera);
+            Raylib.BeginMode3D(view);
+                DrawMeshes(camera.cullingMask);
+                DrawLines(camera.cullingMask, view.Position);
+            Raylib.EndMode3D();
+        }
+        else if (!warnedNoCamera)
+        {
+            warnedNoCamera = true;
+            Log.Warning("No camera in the loaded scenes: the window shows only the sky colour.");
+        }
+
+        if (ShowFrameRate) Raylib.DrawFPS(10, 10);
+        if (ScreenshotPath is not null) WriteScreenshot(ScreenshotPath);
+        Raylib.EndDrawing();
+    }
+
+    void DrawMeshes(int cullingMask)
+    {
+        Engine.Object.FindObjectsOfType(lights);
+        meshes.BeginFrame(lights);
+        Engine.Object.FindObjectsOfType(meshRenderers);
+        foreach (var renderer in meshRenderers)
+            if (renderer.enabled && Seen(renderer, cullingMask)) meshes.Draw(renderer);
+        meshes.EndFrame();
+    }
+
+    void DrawLines(int cullingMask, System.Numerics.Vector3 eye)
+    {
+        Engine.Object.FindObjectsOfType(lineRenderers);
+        foreach (var line in lineRenderers)
+            if (line.enabled && Seen(line, cullingMask)) LineDrawer.Draw(line, eye);
+    }
+
+    static bool Seen(Renderer renderer, int cullingMask) => (cullingMask & (1 << renderer.gameObject.layer)) != 0;
+
+    void WriteScreenshot(string path)
+    {
+        ScreenshotPath = null;
+        var image = Raylib.LoadImageFromScreen();
+        ScreenshotWritten = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (ScreenshotWritten == true) Log.Info("Screenshot written to " + path);
+        else Log.Error("The screenshot couldn't be written to " + path);
+    }
+}

@@ -1,7 +1,0 @@
-namespace Stormvale.Desktop.Tests;
-
-public class HostTests
-{
-    [Fact]
-    public void HostAssemblyIsReachable() => Assert.Equal("Stormvale.Desktop", typeof(Stormvale.Desktop.Program).Assembly.GetName().Name);
-}
