@@ -20,13 +20,13 @@ public partial class GameManager
     /// <summary>The last serve attempt on this copy ended in a let.</summary>
     public bool bWasLetOnLocalPlayer;
 
-    /// <summary>Whether the build's headset has a single controller; such a player never serves.</summary>
-    internal static Func<bool> IsOneControllerHeadset = static () => false;
-
     public int GetLocalPlayerIndex() => playerAccount != null ? playerAccount.iPlayerNetworkOrLocalIndex : 0;
 
+    /// <summary>On one-controller headsets the opponent always serves.</summary>
     public int GetPlayerIndexWhoCanServe()
-        => IsOneControllerHeadset() ? (GetLocalPlayerIndex() + 1) % 2 : iCurrentPlayerIndexWhoCanServe;
+        => VR_System_Type.Instance is { } vr && VR_System_Type.IsOneControllerHeadset(vr.eHeadsetType)
+            ? (GetLocalPlayerIndex() + 1) % 2
+            : iCurrentPlayerIndexWhoCanServe;
 
     public bool IsNetworkMatch() => bIsNetworkMatch;
 

@@ -340,9 +340,10 @@ public class GameRulesLogicNew : Component
     /// <summary>Awards the point by the rules, with the point-level achievements; dropped while this copy has no authority.</summary>
     void SideWonPoint(EPaddle winner)
     {
-        if (!bPointLogicEnabled) return;
         int side = SideIndexOf(winner);
+        // The left side's line comes before the authority check, the right side's after the point.
         if (side == 1) Log.Error("Left player won point");
+        if (!bPointLogicEnabled) return;
 
         if (gameManager != null && gameManager.GetLocalPlayerIndex() == side)
         {

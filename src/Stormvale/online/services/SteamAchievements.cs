@@ -1,4 +1,5 @@
 using Stormvale.Engine;
+using Stormvale.Match;
 
 namespace Stormvale.Online.Services;
 
@@ -24,12 +25,13 @@ public class SteamAchievements : Component
         __Count = 14,
     }
 
-    /// <summary>The store's user statistics; present only when the build's platform service is Steam, so elsewhere a grant does nothing.</summary>
+    /// <summary>The store client's user statistics; none until the client is running.</summary>
     public static ISteamUserStats? steamUserStats;
 
-    /// <summary>A grant is sent again at every event; the store ignores one already granted.</summary>
+    /// <summary>Only Steam builds grant; a grant is sent again at every event and the store ignores one already granted.</summary>
     public static void UnlockAchievement(EACHIEVEMENT eAchievement)
     {
+        if (VR_System_Type.Instance is not { eApiType: VR_System_Type.EApiType.E_STEAM_API }) return;
         var stats = steamUserStats;
         if (stats == null) return;
         if (stats.SetAchievement(GetAchievementAPINameByType(eAchievement)))

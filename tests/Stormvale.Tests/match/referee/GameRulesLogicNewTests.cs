@@ -1,60 +1,62 @@
 using System.Numerics;
+using Stormvale.Match;
 using Stormvale.Physics;
+using static Stormvale.Match.ChooseArcadeSimType;
 using static Stormvale.Match.GameRulesLogicNew;
 
 namespace Stormvale.Tests.Match.Referee;
-
-public enum GameType { Simulation, Arcade }
 
 public class GameRulesLogicNewTests
 {
     const int Right = 0, Left = 1;
     const bool Human = false, Robot = true;
+    const EGameType Simulation = EGameType.E_SIMULATION, Arcade = EGameType.E_ARCADE;
     const string GoodRightServe = "racket right, table right, table left";
 
-    public static TheoryData<string, int, bool, GameType, string, Outcome> Points => new()
+    public static TheoryData<string, int, bool, EGameType, string, Outcome> Points => new()
     {
         // A serve from the right bounces on the right half, then on the left; the left side must return it.
-        { "good serve and return, play goes on", Right, Human, GameType.Simulation, GoodRightServe + ", racket left, table right", Outcome.PlayOn },
-        { "good serve and return, server misses the return", Right, Human, GameType.Simulation, GoodRightServe + ", racket left, table right, floor", Outcome.LeftWins },
-        { "good serve from the left and return, server misses", Left, Robot, GameType.Simulation, "racket left, table left, table right, racket right, table left, floor", Outcome.RightWins },
-        { "contacts before the serve is struck count for nothing", Right, Human, GameType.Simulation, "table right, floor, " + GoodRightServe, Outcome.PlayOn },
+        { "good serve and return, play goes on", Right, Human, Simulation, GoodRightServe + ", racket left, table right", Outcome.PlayOn },
+        { "good serve and return, server misses the return", Right, Human, Simulation, GoodRightServe + ", racket left, table right, floor", Outcome.LeftWins },
+        { "good serve from the left and return, server misses", Left, Robot, Simulation, "racket left, table left, table right, racket right, table left, floor", Outcome.RightWins },
+        { "contacts before the serve is struck count for nothing", Right, Human, Simulation, "table right, floor, " + GoodRightServe, Outcome.PlayOn },
 
-        { "serve straight into the net body", Right, Human, GameType.Simulation, "racket right, net", Outcome.LeftWins },
-        { "serve into the net body after its bounce", Right, Human, GameType.Simulation, "racket right, table right, net", Outcome.LeftWins },
-        { "serve misses the receiver's half", Right, Human, GameType.Simulation, "racket right, table right, floor", Outcome.LeftWins },
-        { "serve skips the server's half", Right, Human, GameType.Simulation, "racket right, table left", Outcome.LeftWins },
-        { "server touches its serve twice", Right, Human, GameType.Simulation, "racket right, table right, racket right", Outcome.LeftWins },
+        { "serve straight into the net body", Right, Human, Simulation, "racket right, net", Outcome.LeftWins },
+        { "serve into the net body after its bounce", Right, Human, Simulation, "racket right, table right, net", Outcome.LeftWins },
+        { "serve misses the receiver's half", Right, Human, Simulation, "racket right, table right, floor", Outcome.LeftWins },
+        { "serve skips the server's half", Right, Human, Simulation, "racket right, table left", Outcome.LeftWins },
+        { "server touches its serve twice", Right, Human, Simulation, "racket right, table right, racket right", Outcome.LeftWins },
 
-        { "net edge after the bounce on the server's half is a let", Right, Human, GameType.Simulation, "racket right, table right, net edge, table left", Outcome.Let },
-        { "net edge before the serve's first bounce is no let", Right, Human, GameType.Simulation, "racket right, net edge, table right, table left", Outcome.PlayOn },
-        { "net edge, then the serve misses the table", Left, Robot, GameType.Simulation, "racket left, table left, net edge, floor", Outcome.RightWins },
+        { "net edge after the bounce on the server's half is a let", Right, Human, Simulation, "racket right, table right, net edge, table left", Outcome.Let },
+        { "net edge before the serve's first bounce is no let", Right, Human, Simulation, "racket right, net edge, table right, table left", Outcome.PlayOn },
+        { "net edge, then the serve misses the table", Left, Robot, Simulation, "racket left, table left, net edge, floor", Outcome.RightWins },
 
-        { "receiver volleys the serve above the table", Right, Human, GameType.Simulation, "racket right, table right, racket left@over", Outcome.RightWins },
-        { "receiver touches the serve beyond the table", Right, Human, GameType.Simulation, "racket right, table right, racket left", Outcome.LeftWins },
-        { "rally ball struck above the table before it bounced", Right, Human, GameType.Simulation, GoodRightServe + ", racket left, racket right@over", Outcome.LeftWins },
-        { "rally ball struck beyond the table before it bounced", Right, Human, GameType.Simulation, GoodRightServe + ", racket left, racket right", Outcome.RightWins },
-        { "double bounce: a second table report 0.3 s later", Right, Human, GameType.Simulation, GoodRightServe + ", table left", Outcome.RightWins },
-        { "serve bounces twice on the server's half", Right, Human, GameType.Simulation, "racket right, table right, table right", Outcome.LeftWins },
-        { "return lands on the hitter's own half", Right, Human, GameType.Simulation, GoodRightServe + ", racket left, table left", Outcome.RightWins },
-        { "net edge during the rally does not stop play", Right, Human, GameType.Simulation, GoodRightServe + ", racket left, net edge, table right", Outcome.PlayOn },
-        { "return into the net body", Right, Human, GameType.Simulation, GoodRightServe + ", racket left, net", Outcome.RightWins },
+        { "receiver volleys the serve above the table", Right, Human, Simulation, "racket right, table right, racket left@over", Outcome.RightWins },
+        { "receiver touches the serve beyond the table", Right, Human, Simulation, "racket right, table right, racket left", Outcome.LeftWins },
+        { "rally ball struck above the table before it bounced", Right, Human, Simulation, GoodRightServe + ", racket left, racket right@over", Outcome.LeftWins },
+        { "rally ball struck beyond the table before it bounced", Right, Human, Simulation, GoodRightServe + ", racket left, racket right", Outcome.RightWins },
+        { "double bounce: a second table report 0.3 s later", Right, Human, Simulation, GoodRightServe + ", table left", Outcome.RightWins },
+        { "serve bounces twice on the server's half", Right, Human, Simulation, "racket right, table right, table right", Outcome.LeftWins },
+        { "return lands on the hitter's own half", Right, Human, Simulation, GoodRightServe + ", racket left, table left", Outcome.RightWins },
+        { "net edge during the rally does not stop play", Right, Human, Simulation, GoodRightServe + ", racket left, net edge, table right", Outcome.PlayOn },
+        { "return into the net body", Right, Human, Simulation, GoodRightServe + ", racket left, net", Outcome.RightWins },
 
-        { "repeated racket report inside the window counts once", Right, Human, GameType.Simulation, "racket right, racket right@soon, table right, table left", Outcome.PlayOn },
-        { "repeated table report inside the window counts once", Right, Human, GameType.Simulation, GoodRightServe + ", table left@soon", Outcome.PlayOn },
-        { "different contacts in quick succession all count", Right, Human, GameType.Simulation, "racket right, table right@soon, table left@soon, floor@soon", Outcome.RightWins },
+        { "repeated racket report inside the window counts once", Right, Human, Simulation, "racket right, racket right@soon, table right, table left", Outcome.PlayOn },
+        { "repeated table report inside the window counts once", Right, Human, Simulation, GoodRightServe + ", table left@soon", Outcome.PlayOn },
+        { "different contacts in quick succession all count", Right, Human, Simulation, "racket right, table right@soon, table left@soon, floor@soon", Outcome.RightWins },
 
-        { "human serve struck over the table in simulation", Right, Human, GameType.Simulation, "racket right@over", Outcome.LeftWins },
-        { "left human serve struck over the table in simulation", Left, Human, GameType.Simulation, "racket left@over", Outcome.RightWins },
-        { "human serve struck over the table in arcade", Right, Human, GameType.Arcade, "racket right@over, table right, table left", Outcome.PlayOn },
-        { "robot serve struck over the table in simulation", Left, Robot, GameType.Simulation, "racket left@over, table left, table right", Outcome.PlayOn },
+        { "human serve struck over the table in simulation", Right, Human, Simulation, "racket right@over", Outcome.LeftWins },
+        { "left human serve struck over the table in simulation", Left, Human, Simulation, "racket left@over", Outcome.RightWins },
+        { "human serve struck over the table in arcade", Right, Human, Arcade, "racket right@over, table right, table left", Outcome.PlayOn },
+        { "robot serve struck over the table in simulation", Left, Robot, Simulation, "racket left@over, table left, table right", Outcome.PlayOn },
     };
 
     [Theory]
     [MemberData(nameof(Points))]
-    public void JudgesThePointFromItsContacts(string rally, int server, bool aiServes, GameType type, string contacts, Outcome expected)
+    public void JudgesThePointFromItsContacts(string rally, int server, bool aiServes, EGameType type, string contacts, Outcome expected)
     {
-        using var f = new RefereeFixture(arcade: type == GameType.Arcade);
+        // The local player's arcade assistance follows the run's game type.
+        using var f = new RefereeFixture(arcade: type == EGameType.E_ARCADE);
         f.Serve(server, aiServes);
 
         f.Contacts(contacts);
@@ -297,6 +299,20 @@ public class GameRulesLogicNewTests
         f.Serve(Left, Robot);
         f.loop.RunFrames(3, 0.02f);
 
+        Assert.False(f.hologram.bIsActive);
+    }
+
+    [Fact]
+    public void HologramNeverShowsOnOneControllerHeadsetsWhereTheOpponentAlwaysServes()
+    {
+        using var f = new RefereeFixture();
+        f.vrSystem.eHeadsetType = VR_System_Type.EHeadsetType.E_DAYDREAM_VR;
+        f.paddle.position = new Vector3(-1.0f, 1.0f, 0f);
+
+        f.Serve(Right, Human);
+        f.loop.RunFrames(3, 0.02f);
+
+        Assert.Equal(Left, f.director.GetPlayerIndexWhoCanServe());
         Assert.False(f.hologram.bIsActive);
     }
 

@@ -36,6 +36,8 @@ public sealed class RecordingUserStats : ISteamUserStats
 public sealed class RefereeFixture : IDisposable
 {
     public readonly EngineLoop loop;
+    /// <summary>A two-controller Steam build.</summary>
+    public readonly VR_System_Type vrSystem;
     public readonly GameRulesLogicNew referee;
     public readonly BouncyPhysics ballPhysics = new();
     public readonly GameManager director = new();
@@ -54,6 +56,7 @@ public sealed class RefereeFixture : IDisposable
     public RefereeFixture(int localSide = 0, bool arcade = false, bool networkMatch = false)
     {
         loop = EngineLoop.Reset();
+        vrSystem = new GameObject("VR_System_Type").AddComponent<VR_System_Type>();
         BallParticleEffects.bExchangeHaveHitSmash = false;
         BallParticleEffects.bExchangeHaveHitSpin = false;
         SteamAchievements.steamUserStats = achievements;
@@ -157,7 +160,6 @@ public sealed class RefereeFixture : IDisposable
         CommentatorSoundManager.instance = null;
         BallParticleEffects.bExchangeHaveHitSmash = false;
         BallParticleEffects.bExchangeHaveHitSpin = false;
-        GameManager.IsOneControllerHeadset = static () => false;
         EngineLoop.Reset();
     }
 }

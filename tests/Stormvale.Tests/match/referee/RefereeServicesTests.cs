@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stormvale.Career.Championship;
 using Stormvale.Engine;
+using Stormvale.Match;
 using Stormvale.Online.Services;
 using Stormvale.Opponent.Ai;
 using static Stormvale.Career.Championship.ChampionshipManager;
@@ -16,7 +17,10 @@ public class RefereeServicesTests : IDisposable
         EngineLoop.Reset();
         ChampionshipManager.instance = null;
         TessikAI_DataObjectGettor.instance = null;
+        vrSystem = new GameObject("VR_System_Type").AddComponent<VR_System_Type>();
     }
+
+    readonly VR_System_Type vrSystem;
 
     public void Dispose()
     {
@@ -95,8 +99,26 @@ public class RefereeServicesTests : IDisposable
         Assert.Equal(0, refusing.stores);
     }
 
+    [Theory]
+    [InlineData(VR_System_Type.EApiType.E_OCULUS_API)]
+    [InlineData(VR_System_Type.EApiType.E_VIVEPORT_API)]
+    [InlineData(VR_System_Type.EApiType.E_GEAR_VR_API)]
+    [InlineData(VR_System_Type.EApiType.E_NO_API)]
+    public void OtherPlatformsGrantNothingAndLogNothing(VR_System_Type.EApiType api)
+    {
+        var store = new RecordingUserStats();
+        SteamAchievements.steamUserStats = store;
+        vrSystem.eApiType = api;
+        using var log = Log.Capture();
+
+        UnlockAchievement(EACHIEVEMENT.EACHIEVEMENT_NOVICE);
+
+        Assert.Empty(store.granted);
+        Assert.Empty(log.Messages);
+    }
+
     [Fact]
-    public void WithoutTheStoreAGrantDoesNothingAndLogsNothing()
+    public void SteamBuildWithoutARunningClientGrantsNothing()
     {
         using var log = Log.Capture();
         UnlockAchievement(EACHIEVEMENT.EACHIEVEMENT_NOVICE);
