@@ -1,0 +1,11 @@
+namespace Stormvale.Physics;
+
+/// <summary>The ball effects' marks of what this exchange showed; the referee reads and clears them at every point.</summary>
+public partial class BallParticleEffects
+{
+    /// <summary>A spin above the flag level was shown since the referee last cleared it.</summary>
+    public static bool bExchangeHaveHitSpin;
+
+    /// <summary>The fire trail was shown since the referee last cleared it.</summary>
+    public static bool bExchangeHaveHitSmash;
+}
