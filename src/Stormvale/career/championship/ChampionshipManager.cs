@@ -5,7 +5,7 @@ using Stormvale.Opponent.Ai;
 namespace Stormvale.Career.Championship;
 
 /// <summary>The career's catalogue of championships and opponents, and the current selection the opponent AI plays from.</summary>
-public class ChampionshipManager : Component
+public partial class ChampionshipManager : Component
 {
     /// <summary>Also the championship's rank: finishing type t unlocks type t + 1.</summary>
     public enum EChampionshipType

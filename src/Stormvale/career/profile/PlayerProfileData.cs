@@ -3,10 +3,10 @@ using Stormvale.Engine;
 namespace Stormvale.Career.Profile;
 
 /// <summary>Holder of the player record.</summary>
-public class PlayerProfileData : Component
+public partial class PlayerProfileData : Component
 {
     /// <summary>The coins-and-experience section of the record.</summary>
-    public class CPlayerProfileData
+    public partial class CPlayerProfileData
     {
         public int iExperience;
     }

@@ -1,0 +1,45 @@
+using static Stormvale.Career.Championship.ChampionshipManager;
+
+namespace Stormvale.Match.Audio;
+
+/// <summary>The commentator's hooks that the match director calls around a match, a set and a point.</summary>
+public partial class CommentatorSoundManager
+{
+    public int iCurrentSet;
+    public bool bIsSetPoint;
+    public bool bIsMatchPoint;
+    public EChampionshipType eCurrentChampionshipType;
+    public EOpponentType eCurrentOpponentType;
+
+    public void NewMatchStarted(EChampionshipType championshipType, EOpponentType opponentType)
+    {
+        iCurrentSet = 0;
+        eCurrentChampionshipType = championshipType;
+        eCurrentOpponentType = opponentType;
+    }
+
+    public void BeforeMatch() { }
+
+    public void Deuce() { }
+
+    /// <summary>The set-point comment itself comes with the sign.</summary>
+    public void SetPoint() => bIsSetPoint = true;
+
+    public void MatchPoint() => bIsMatchPoint = true;
+
+    public void EndOfPlaying()
+    {
+        bIsSetPoint = false;
+        bIsMatchPoint = false;
+        bIsDuringPlaying = false;
+        iCurrentPlayRallyCount = 0;
+    }
+
+    public void EndOfSet() => bIsSetPoint = false;
+
+    public void MatchWon() => bIsMatchPoint = false;
+
+    public void MatchLost() => bIsMatchPoint = false;
+
+    public void StartMatchAfterHappyHour() { }
+}
