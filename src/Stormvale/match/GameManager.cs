@@ -443,8 +443,6 @@ public partial class GameManager : Component
     public void EnterPracticeMode()
     {
         StopTutorialGate();
-        // A hand-over left from a match would close the ball gate in the middle of practice.
-        StopServeHandOver();
         bIsInPractiveMode = true;
 
         stormvaleTutorial?.HideTutorial();
@@ -502,7 +500,7 @@ public partial class GameManager : Component
     public void MainMenu()
     {
         StopTutorialGate();
-        // A hand-over left running would open the serve, or close the ball gate, in the menu or in practice.
+        // A hand-over left running would open a serve in the menu, or shut the ball gate in the practice entered next.
         StopServeHandOver();
         bIsInPractiveMode = false;
 

@@ -1,0 +1,64 @@
+using Stormvale.Match;
+using static Stormvale.Match.Hud.HUDManager;
+using static Stormvale.Tests.Match.Director.DirectorFixture;
+
+namespace Stormvale.Tests.Match.Director;
+
+public class PauseTests
+{
+    public enum Situation { Playing, PauseShown, Calibrating, SummaryShown, MatchOverWithoutSummary, MainMenu, Practice }
+
+    [Theory]
+    [InlineData(Situation.Playing, true)]
+    [InlineData(Situation.PauseShown, false)]
+    [InlineData(Situation.Calibrating, false)]
+    [InlineData(Situation.SummaryShown, false)]
+    [InlineData(Situation.MatchOverWithoutSummary, false)]
+    [InlineData(Situation.MainMenu, false)]
+    [InlineData(Situation.Practice, true)]
+    public void MenuButtonTogglesThePauseOnlyDuringPlay(Situation situation, bool expectedPaused)
+    {
+        using var f = new DirectorFixture();
+        if (situation != Situation.MainMenu && situation != Situation.Practice) f.StartSinglePlayerMatch();
+        switch (situation)
+        {
+            case Situation.PauseShown: f.hud.ShowPauseMenu(); break;
+            case Situation.Calibrating: f.tableConfigurator.bIsInConfiguratorMode = true; break;
+            case Situation.SummaryShown:
+            case Situation.MatchOverWithoutSummary:
+                f.PlaySet('P');
+                f.PlaySet('P');
+                if (situation == Situation.MatchOverWithoutSummary) f.hud.gameSummaryMatch = null;
+                break;
+            case Situation.Practice: f.director.EnterPracticeMode(); break;
+        }
+
+        PressMenuButton(f);
+
+        Assert.Equal(expectedPaused, GetIsPauseMenuActive());
+    }
+
+    [Fact]
+    public void PauseShowsAPanelOnlyAndTheMatchGoesOn()
+    {
+        using var f = new DirectorFixture();
+        f.StartSinglePlayerMatch();
+        PressMenuButton(f);
+        Assert.True(GetIsPauseMenuActive());
+
+        float waited = f.WaitForServe();
+        f.PlayPoint(Right);
+
+        Assert.InRange(waited, 0.3f * SignTime - 1e-4f, 0.3f * SignTime + 2 * Frame + 1e-4f);
+        Assert.Equal((1, 0), f.Score);
+        f.director.ResumeGame();
+        Assert.False(GetIsPauseMenuActive());
+    }
+
+    static void PressMenuButton(DirectorFixture f)
+    {
+        f.controllers.bThrowBallApplicationMenuDown = true;
+        f.loop.RunFrames(1, Frame);
+        f.controllers.bThrowBallApplicationMenuDown = false;
+    }
+}

@@ -1,0 +1,66 @@
+using Stormvale.Career.Settings;
+using Stormvale.Engine;
+using Stormvale.Match;
+using Stormvale.Tests.Career.Settings;
+using static Stormvale.Match.CharacterPlayConfigurator;
+using static Stormvale.Tests.Match.Director.DirectorFixture;
+
+namespace Stormvale.Tests.Match.Director;
+
+public class SideRolesTests
+{
+    // Enabled paddles in the order human, network, left robot, right robot; visible robots left, right.
+    [Theory]
+    [InlineData(ECharacterType.EAI_PLAYER, ECharacterType.EHUMAN_PLAYER, "H.L.", "L")]
+    [InlineData(ECharacterType.ENETWORK_PLAYER, ECharacterType.EHUMAN_PLAYER, "HN..", "")]
+    [InlineData(ECharacterType.EHUMAN_PLAYER, ECharacterType.ENETWORK_PLAYER, "HN..", "")]
+    [InlineData(ECharacterType.__COUNT, ECharacterType.EHUMAN_PLAYER, "H...", "")]
+    [InlineData(ECharacterType.EAI_PLAYER, ECharacterType.EAI_PLAYER, "..LR", "LR")]
+    public void SideRolesEnableTheirPaddlesAndShowTheirRobots(ECharacterType left, ECharacterType right, string paddles, string robots)
+    {
+        using var f = new DirectorFixture();
+
+        f.sides.leftSidePlayerType = left;
+        f.sides.rightSidePlayerType = right;
+        f.loop.RunFrames(1, Frame);
+
+        string enabled = string.Concat(
+            f.humanPaddle.bIsPaddleEnabled ? "H" : ".", f.networkPaddle.bIsPaddleEnabled ? "N" : ".",
+            f.aiLeftPaddle.bIsPaddleEnabled ? "L" : ".", f.aiRightPaddle.bIsPaddleEnabled ? "R" : ".");
+        Assert.Equal(paddles, enabled);
+        Assert.Equal(robots, (f.aiLeftBody.activeSelf ? "L" : "") + (f.aiRightBody.activeSelf ? "R" : ""));
+    }
+
+    [Fact]
+    public void PathMarkerFlagsReachThePredictorsFromTheFirstFrame()
+    {
+        using var f = new DirectorFixture();
+        Assert.True(f.leftPad.bDrawHelperAfterShoot && f.rightPad.bDrawHelperAfterShoot);
+
+        f.sides.bShowTrajHelperLeftPlayer = false;
+        f.loop.RunFrames(1, Frame);
+
+        Assert.False(f.leftPad.bDrawHelperAfterShoot);
+        Assert.True(f.rightPad.bDrawHelperAfterShoot);
+    }
+
+    [Fact]
+    public void StartObjectFollowsThePlayingHandAtOnce()
+    {
+        using var f = new DirectorFixture();
+        var root = new GameObject("start objects");
+        var handler = root.AddComponent<StartPlayingMatchHandler>();
+        handler.leftHandedStarPlayingMatchParentObject = new GameObject("left handed");
+        handler.rightHandedStarPlayingMatchParentObject = new GameObject("right handed");
+        handler.EvaluatePlayingHand();
+        Assert.False(handler.leftHandedStarPlayingMatchParentObject.activeSelf);
+
+        using var folder = new DataFolderFixture();
+        var settings = new GameObject("settings").AddComponent<SettingsData>();
+        SettingsData.ePlayingHand = EPlayingHand.EPlayingHand_LeftHanded;
+        settings.ChangesWereMade();
+
+        Assert.True(handler.leftHandedStarPlayingMatchParentObject.activeSelf);
+        Assert.False(handler.rightHandedStarPlayingMatchParentObject.activeSelf);
+    }
+}
