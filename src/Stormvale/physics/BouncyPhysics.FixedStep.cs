@@ -11,6 +11,7 @@ public partial class BouncyPhysics
     /// <summary>Contacts are announced at most this often, s.</summary>
     const float MinCollisionInterval = 0.04f;
 
+    IBallStopwatch? realtimeStopwatch;
     long lastRealtimeStep;
     Routine? restingContactRoutine;
 
@@ -43,10 +44,21 @@ public partial class BouncyPhysics
 
         CopyPaddles();
 
-        long now = ballStopwatch.GetTimestamp();
-        double realStep = (now - lastRealtimeStep) / (double)ballStopwatch.Frequency;
+        float realStep = RealTimeSincePreviousStep(step);
+        if (!bUseThreaded) UpdateBallStep(bUseRealtimeTime ? realStep : step);
+    }
+
+    /// <summary>Real time since the previous fixed step; the fixed step length when there is no previous reading on this stopwatch.</summary>
+    float RealTimeSincePreviousStep(float step)
+    {
+        var stopwatch = ballStopwatch;
+        long now = stopwatch.GetTimestamp();
+        float elapsed = ReferenceEquals(stopwatch, realtimeStopwatch)
+            ? (float)((now - lastRealtimeStep) / (double)stopwatch.Frequency)
+            : step;
+        realtimeStopwatch = stopwatch;
         lastRealtimeStep = now;
-        if (!bUseThreaded) UpdateBallStep(bUseRealtimeTime ? (float)realStep : step);
+        return elapsed;
     }
 
     /// <summary>

@@ -136,7 +136,6 @@ public partial class BouncyPhysics : Component
             ball.Update();
         }
         ResetBallPos();
-        lastRealtimeStep = ballStopwatch.GetTimestamp();
         if (bUseThreaded) StartBallThread();
     }
 
