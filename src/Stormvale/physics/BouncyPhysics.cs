@@ -165,6 +165,9 @@ public partial class BouncyPhysics : Component
             lock (stepLock) ball.Update();
     }
 
+    // The paddles turn their faces once per rendered frame: the stepping side sees the frame's last pose.
+    protected override void LateUpdate() => CopyPaddles();
+
     // ---- paddles ----
 
     /// <summary>Registers a paddle for contact tests; registering it again leaves one entry, at the end.</summary>
