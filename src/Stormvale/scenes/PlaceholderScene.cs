@@ -2,43 +2,22 @@ using System.Numerics;
 using Stormvale.Career.Settings;
 using Stormvale.Engine;
 using Stormvale.Match;
+using static Stormvale.Scenes.TableGeometry;
 
 namespace Stormvale.Scenes;
 
 /// <summary>
-/// The scene the window opens until the real ones exist: floor, a regulation table with its net and a ball,
-/// seen by the right-hand player (x &lt; 0) from behind the table end, looking along +X at the net.
+/// A still scene of the hall: floor, a regulation table with its net and a ball, seen by the right-hand player
+/// (x &lt; 0) from behind the table end, looking along +X at the net.
 /// </summary>
 public static class PlaceholderScene
 {
     public const string SceneName = "Placeholder";
 
-    public const float TableLength = 2.7432f;
-    public const float TableWidth = 1.524f;
-    public const float TableHeight = 0.762f;
-    public const float NetHeight = 0.1524f;
-    public const float BallRadius = 0.02f;
-
-    const float TopThickness = 0.03f;
-    const float SideLineWidth = 0.02f;
-    const float CentreLineWidth = 0.003f;
-    // Lines sit a hair above the top so they never fight it for depth.
-    const float LineLift = 0.001f;
-    const float LineThickness = 0.002f;
-    // The net reaches 15.25 cm beyond each side line.
-    const float NetLength = 1.83f;
-
     public static readonly Vector3 EyePosition = new(-2.2f, 1.6f, 0f);
     public static readonly Vector3 LookTarget = new(0f, TableHeight, 0f);
     /// <summary>Over the near half, on the player's right (−Z), so a mirrored picture shows at once.</summary>
     public static readonly Vector3 BallPosition = new(-0.75f, 0.95f, -0.3f);
-
-    public static readonly Color TableTopColour = new(0.04f, 0.45f, 0.25f);
-    public static readonly Color LineColour = new(0.95f, 0.95f, 0.95f);
-    public static readonly Color BallColour = new(1f, 0.5f, 0.08f);
-    static readonly Color FloorColour = new(0.36f, 0.33f, 0.31f);
-    static readonly Color FrameColour = new(0.12f, 0.12f, 0.14f);
-    static readonly Color NetColour = new(0.1f, 0.12f, 0.2f);
 
     public static void Register() => SceneManager.Register(SceneName, Build);
 
@@ -53,11 +32,7 @@ public static class PlaceholderScene
         managers.AddComponent<SettingsData>();
         managers.AddComponent<PracticeModeData>();
 
-        var floor = new GameObject("Floor");
-        floor.AddComponent<MeshRenderer>().mesh = Mesh.CreatePrimitive(PrimitiveType.Plane);
-        floor.GetComponent<MeshRenderer>()!.sharedMaterial = new Material("Floor", FloorColour);
-        floor.transform.localScale = new Vector3(4f, 1f, 4f);
-
+        BuildFloor();
         BuildTable();
         BuildNet();
 
@@ -70,61 +45,6 @@ public static class PlaceholderScene
         view.backgroundColor = RenderSettings.skyColor;
         camera.transform.SetPositionAndRotation(EyePosition, Rotation.LookRotation(LookTarget - EyePosition));
 
-        // From above, behind the player's right shoulder, so the top and the ball's near side are lit.
-        var light = new GameObject("Light").AddComponent<Light>();
-        light.type = LightType.Directional;
-        light.intensity = 0.85f;
-        light.transform.rotation = Rotation.LookRotation(new Vector3(0.35f, -1f, -0.25f));
-    }
-
-    static void BuildTable()
-    {
-        var table = new GameObject("Table").transform;
-        float halfLength = TableLength / 2, halfWidth = TableWidth / 2;
-        float lineY = TableHeight + LineLift;
-
-        Shape("Top", PrimitiveType.Cube, new Vector3(0, TableHeight - TopThickness / 2, 0),
-            new Vector3(TableLength, TopThickness, TableWidth), TableTopColour, table);
-
-        Shape("Side line", PrimitiveType.Cube, new Vector3(0, lineY, -halfWidth + SideLineWidth / 2),
-            new Vector3(TableLength, LineThickness, SideLineWidth), LineColour, table);
-        Shape("Side line", PrimitiveType.Cube, new Vector3(0, lineY, halfWidth - SideLineWidth / 2),
-            new Vector3(TableLength, LineThickness, SideLineWidth), LineColour, table);
-        Shape("End line right", PrimitiveType.Cube, new Vector3(-halfLength + SideLineWidth / 2, lineY, 0),
-            new Vector3(SideLineWidth, LineThickness, TableWidth), LineColour, table);
-        Shape("End line left", PrimitiveType.Cube, new Vector3(halfLength - SideLineWidth / 2, lineY, 0),
-            new Vector3(SideLineWidth, LineThickness, TableWidth), LineColour, table);
-        Shape("Centre line", PrimitiveType.Cube, new Vector3(0, lineY, 0),
-            new Vector3(TableLength, LineThickness, CentreLineWidth), LineColour, table);
-
-        float legHeight = TableHeight - TopThickness;
-        foreach (float x in new[] { -halfLength + 0.3f, halfLength - 0.3f })
-            foreach (float z in new[] { -halfWidth + 0.15f, halfWidth - 0.15f })
-                Shape("Leg", PrimitiveType.Cube, new Vector3(x, legHeight / 2, z), new Vector3(0.05f, legHeight, 0.05f), FrameColour, table);
-    }
-
-    static void BuildNet()
-    {
-        var net = new GameObject("Net").transform;
-        float halfNet = NetLength / 2;
-        Shape("Mesh", PrimitiveType.Cube, new Vector3(0, TableHeight + NetHeight / 2, 0),
-            new Vector3(0.004f, NetHeight, NetLength), NetColour, net);
-        Shape("Tape", PrimitiveType.Cube, new Vector3(0, TableHeight + NetHeight - 0.0075f, 0),
-            new Vector3(0.006f, 0.015f, NetLength), LineColour, net);
-        foreach (float z in new[] { -halfNet, halfNet })
-            Shape("Post", PrimitiveType.Cube, new Vector3(0, TableHeight + NetHeight / 2, z),
-                new Vector3(0.02f, NetHeight, 0.02f), FrameColour, net);
-    }
-
-    static GameObject Shape(string name, PrimitiveType type, Vector3 position, Vector3 size, Color colour, Transform? parent)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = position;
-        go.transform.localScale = size;
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.mesh = Mesh.CreatePrimitive(type);
-        renderer.sharedMaterial = new Material(name, colour);
-        return go;
+        BuildLight();
     }
 }
