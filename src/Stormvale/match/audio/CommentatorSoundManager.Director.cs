@@ -5,7 +5,6 @@ namespace Stormvale.Match.Audio;
 /// <summary>The commentator's hooks that the match director calls around a match, a set and a point.</summary>
 public partial class CommentatorSoundManager
 {
-    public int iCurrentSet;
     public bool bIsSetPoint;
     public bool bIsMatchPoint;
     public EChampionshipType eCurrentChampionshipType;
@@ -13,7 +12,6 @@ public partial class CommentatorSoundManager
 
     public void NewMatchStarted(EChampionshipType championshipType, EOpponentType opponentType)
     {
-        iCurrentSet = 0;
         eCurrentChampionshipType = championshipType;
         eCurrentOpponentType = opponentType;
     }

@@ -354,8 +354,21 @@ public sealed class DirectorFixture : IDisposable
     public (int player, int opponent) Sets
         => (director.currentMatch?.GetPlayerWonSetCount() ?? 0, director.currentMatch?.GetOpponentWonSetCount() ?? 0);
 
+    // ---- what the HUD was asked to show ----
+
+    /// <summary>Every sign asked for, in order.</summary>
+    public IReadOnlyList<HUDManager.EHudSignType> Signs => hud.shownSigns;
+
+    /// <summary>The match whose after-match summary is shown, or none.</summary>
+    public Stormvale.Match.Match? SummaryMatch => hud.gameSummaryMatch;
+
+    public void CloseSummary() => hud.gameSummaryMatch = null;
+
+    /// <summary>The score last shown on the hall's board: points and sets of the local player, then of the opponent.</summary>
+    public (int, int, int, int) BoardScore => blackboard.shownScore;
+
     public HUDManager.EHudSignType? LastSign(params HUDManager.EHudSignType[] among)
-        => hud.shownSigns.Where(s => among.Length == 0 || among.Contains(s)).Select(s => (HUDManager.EHudSignType?)s).LastOrDefault();
+        => Signs.Where(s => among.Length == 0 || among.Contains(s)).Select(s => (HUDManager.EHudSignType?)s).LastOrDefault();
 
     public ERating RecordedRating(Opponent opponent)
         => record.championshipData.GetChampionshipByName(championship.championshipName)!.GetOpponentByName(opponent.opponentName)!.eRating;

@@ -32,7 +32,7 @@ public class MatchEndTests
         Assert.True(f.record.iSaveDataCount >= 1);
         Assert.Equal(rating, f.RecordedRating(f.secondOpponent));
         Assert.Equal(achievement, string.Join(",", f.achievements.granted.Where(a => a == "ACH_COMPETITOR")));
-        Assert.Same(match, f.hud.gameSummaryMatch);
+        Assert.Same(match, f.SummaryMatch);
         Assert.False(f.director.IsMatchStarted());
         Assert.True(f.localPlayer.CanPlayerFreezeBall());
         Assert.Equal("PlayEndMatch", f.rightCrowd.playedCues[^1]);
@@ -43,7 +43,7 @@ public class MatchEndTests
 
         // No serve sign and no hand-over after the last point.
         Assert.Equal(-1, f.director.iPreviousServingPlayerIndex);
-        Assert.Contains(f.hud.shownSigns[^1], new[] { EHudSignType.EHudSignType_WonMatch, EHudSignType.EHudSignType_LostMatch });
+        Assert.Contains(f.Signs[^1], new[] { EHudSignType.EHudSignType_WonMatch, EHudSignType.EHudSignType_LostMatch });
         int opened = f.ServesOpened;
         f.loop.RunFrames(200, Frame);
         Assert.Equal(opened, f.ServesOpened);
@@ -78,7 +78,7 @@ public class MatchEndTests
         f.PlaySet('P');
 
         Assert.True(f.log.Contains("Opponent is null!"));
-        Assert.NotNull(f.hud.gameSummaryMatch);
+        Assert.NotNull(f.SummaryMatch);
         Assert.False(f.director.IsMatchStarted());
         Assert.Equal("PlayEndMatch", f.leftCrowd.playedCues[^1]);
         Assert.False(f.commentator.bIsMatchPoint);
@@ -114,6 +114,6 @@ public class MatchEndTests
         Assert.Equal(new[] { "PlayWonPointAnim", "PlayLostPointAnim" }, f.leftCrowd.playedCues.TakeLast(2));
         Assert.Equal(new[] { "PlayLostPointAnim", "PlayLostPointAnim" }, f.rightCrowd.playedCues.TakeLast(2));
         Assert.Equal((EEventAnimType.EPOINT_WON, EEventAnimType.EPOINT_LOST), (f.leftReactions.playedEventAnims[^1], f.rightReactions.playedEventAnims[^1]));
-        Assert.Equal((1, 0, 1, 0), f.blackboard.shownScore);
+        Assert.Equal((1, 0, 1, 0), f.BoardScore);
     }
 }

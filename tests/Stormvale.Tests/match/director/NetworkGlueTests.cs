@@ -80,7 +80,7 @@ public class NetworkGlueTests
         f.director.SetNetworkPlayerMadeLet(false);
 
         Assert.Equal(1, f.log.Messages.Count(m => m == "Jest net from network! nie ma punktu dla nikogo!"));
-        Assert.Equal(1, f.hud.shownSigns.Count(s => s == EHudSignType.EHudSignType_Let));
+        Assert.Equal(1, f.Signs.Count(s => s == EHudSignType.EHudSignType_Let));
         Assert.False(f.director.GetWasLeftUntilAnotherTry());
         Assert.Equal(new[] { "SetNetworkPlayerMadeLet: True", "SetNetworkPlayerMadeLet: False" },
             f.log.Messages.Where(m => m.StartsWith("SetNetworkPlayerMadeLet")));

@@ -28,7 +28,7 @@ public class PauseTests
             case Situation.MatchOverWithoutSummary:
                 f.PlaySet('P');
                 f.PlaySet('P');
-                if (situation == Situation.MatchOverWithoutSummary) f.hud.gameSummaryMatch = null;
+                if (situation == Situation.MatchOverWithoutSummary) f.CloseSummary();
                 break;
             case Situation.Practice: f.director.EnterPracticeMode(); break;
         }

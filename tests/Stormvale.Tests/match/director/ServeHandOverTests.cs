@@ -105,7 +105,7 @@ public class ServeHandOverTests
         string s = SideName(server), r = SideName(1 - server);
         f.Contacts($"racket {s}, table {s}, net edge, table {r}");
 
-        Assert.Equal(EHudSignType.EHudSignType_Let, f.hud.shownSigns[^1]);
+        Assert.Equal(EHudSignType.EHudSignType_Let, f.Signs[^1]);
         Assert.True(f.director.GetWasLeftUntilAnotherTry());
         Assert.Equal(score, f.Score);
         float waited = f.WaitForServe();

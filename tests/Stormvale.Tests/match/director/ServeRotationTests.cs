@@ -20,10 +20,10 @@ public class ServeRotationTests
         var announced = new List<EHudSignType?>();
         foreach (char w in winners)
         {
-            int signsBefore = f.hud.shownSigns.Count;
+            int signsBefore = f.Signs.Count;
             f.PlayPoints(w.ToString());
             servers.Add(f.director.GetPlayerIndexWhoCanServe());
-            announced.Add(f.hud.shownSigns.Skip(signsBefore).Where(Announcements.Contains).Select(s => (EHudSignType?)s).SingleOrDefault());
+            announced.Add(f.Signs.Skip(signsBefore).Where(Announcements.Contains).Select(s => (EHudSignType?)s).SingleOrDefault());
         }
 
         Assert.Equal("011001100110011001101011", string.Concat(servers));
