@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stormvale.Career.Settings;
 using Stormvale.Engine;
 using Stormvale.Match;
@@ -62,5 +63,29 @@ public class SideRolesTests
 
         Assert.True(handler.leftHandedStarPlayingMatchParentObject.activeSelf);
         Assert.False(handler.rightHandedStarPlayingMatchParentObject.activeSelf);
+    }
+
+    [Fact]
+    public void TouchingTheStartButtonWithThePaddleStartsTheMatchOnce()
+    {
+        using var f = new DirectorFixture();
+        var touch = f.startObject.AddComponent<PaddleTouchButton>();
+        touch.paddle = f.humanPaddle;
+        touch.onTouched = f.hud.StartPlayingMatch;
+        f.startObject.transform.position = new Vector3(-1.4f, 1.1f, 0f);
+        // Resting on the button as it appears is no press.
+        f.humanPaddle.vPaddlePosition = f.startObject.transform.position;
+        f.StartSinglePlayerMatch(pressStart: false);
+        f.loop.RunFrames(3, Frame);
+        Assert.False(f.director.IsMatchStarted());
+
+        f.humanPaddle.vPaddlePosition = new Vector3(-1.7f, 1.1f, 0f);
+        f.loop.RunFrames(1, Frame);
+        f.humanPaddle.vPaddlePosition = new Vector3(-1.43f, 1.12f, 0.02f);
+        f.loop.RunFrames(1, Frame);
+
+        Assert.True(f.director.IsMatchStarted());
+        Assert.False(f.startObject.activeSelf);
+        Assert.Single(f.Signs, s => s == Stormvale.Match.Hud.HUDManager.EHudSignType.EHudSignType_NewSet);
     }
 }
