@@ -48,6 +48,18 @@ public partial class HUDManager
         return hud;
     }
 
+    /// <summary>
+    /// The hall's score blackboard: the HUD's score table on a canvas of its own with fading switched off, always
+    /// fully visible. The match director shows scores on it beside the HUD's.
+    /// </summary>
+    public static HUDScoreTable BuildBlackboard(Transform? parent, HudContent? content = null)
+    {
+        var board = new HudBuilder(content ?? HudContent.Shipped).ScoreTable(parent, null, "Score Blackboard", Vector3.Zero);
+        board.bDisableFading = true;
+        board.GetComponent<CanvasGroup>()!.alpha = 1f;
+        return board;
+    }
+
     /// <summary>Lays out the HUD's canvases from the authored content.</summary>
     sealed class HudBuilder(HudContent content)
     {
@@ -59,7 +71,7 @@ public partial class HUDManager
         readonly Texture2D panelPicture = HudPictures.Panel(PanelFill, PanelEdge);
         readonly Texture2D buttonPicture = HudPictures.Panel(ButtonFill, PanelEdge, 128, 48, 16);
 
-        public Transform Canvas(Transform parent, string name, Vector3 position, Vector2 size, int order)
+        public Transform Canvas(Transform? parent, string name, Vector3 position, Vector2 size, int order)
         {
             var go = new GameObject(name);
             go.transform.SetParent(parent, false);
@@ -182,9 +194,9 @@ public partial class HUDManager
             return manager;
         }
 
-        public HUDScoreTable ScoreTable(Transform root, HUDManager hud)
+        public HUDScoreTable ScoreTable(Transform? root, HUDManager? hud, string name = "HUD Score Table", Vector3? position = null)
         {
-            var canvas = Canvas(root, "HUD Score Table", new Vector3(0f, 0.12f, 0f), new Vector2(640f, 150f), 1);
+            var canvas = Canvas(root, name, position ?? new Vector3(0f, 0.12f, 0f), new Vector2(640f, 150f), 1);
             var table = Fill(canvas, "Score Table").gameObject;
             table.AddComponent<CanvasGroup>().alpha = 0f;
             Picture(table.transform, "Background", Vector2.Zero, new Vector2(640f, 150f), panelPicture);

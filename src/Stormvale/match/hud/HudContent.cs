@@ -64,7 +64,7 @@ public sealed class HudContent
     /// <summary>The content shipped with the game, read and checked on first use.</summary>
     public static HudContent Shipped => shipped ??= Load(ContentJson.Read<HudContent>(ResourceName));
 
-    /// <summary>Checks what was read; each problem is logged and the part it concerns falls back.</summary>
+    /// <summary>Checks what was read; each problem is logged and what it concerns falls back to built-in values.</summary>
     public static HudContent Load(HudContent? read)
     {
         var content = read ?? new HudContent();

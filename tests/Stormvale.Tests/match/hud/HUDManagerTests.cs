@@ -140,11 +140,7 @@ public class HUDManagerTests : IDisposable
     [Fact]
     public void BlackboardStaysFullyVisible()
     {
-        var go = new GameObject("Blackboard");
-        go.AddComponent<RectTransform>();
-        go.AddComponent<CanvasGroup>();
-        var board = go.AddComponent<HUDScoreTable>();
-        board.bDisableFading = true;
+        var board = HUDManager.BuildBlackboard(null, HudFixture.TestContent());
         board.hudManager = Hud;
         f.Advance(HudFixture.Frame);
         foreach (Action step in new Action[] { () => board.ShowScore(1, 0, 0, 0), board.FadeOutScoreTable, board.InstantFadeOutScoreTable })
@@ -153,6 +149,7 @@ public class HUDManagerTests : IDisposable
             f.Advance(0.5);
             Assert.Equal(1f, board.canvasGroup!.alpha);
         }
+        Assert.Equal("1", board.playerScoreText!.text);
     }
 
     [Theory]
