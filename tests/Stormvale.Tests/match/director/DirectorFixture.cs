@@ -33,8 +33,6 @@ using Opponent = Stormvale.Career.Championship.Opponent;
 public sealed class DirectorFixture : IDisposable
 {
     public const int Right = 0, Left = 1;
-    /// <summary>The sign queue's time in these tests, s.</summary>
-    public const float SignTime = 2f;
     /// <summary>Frame length while waiting for the serve; contacts are played with longer frames.</summary>
     public const float Frame = 0.02f;
 
@@ -185,12 +183,10 @@ public sealed class DirectorFixture : IDisposable
         sides.rightSidePopPad = rightPad;
 
         hudObject = new GameObject("hud");
-        hud = hudObject.AddComponent<HUDManager>();
-        hud.fTimeToShowAllSigns = SignTime;
-        startObject = new GameObject("start playing");
-        startObject.SetActive(false);
-        hud.startPlayingMatchCanvasObject = startObject;
-        blackboard = new GameObject("blackboard").AddComponent<HUDScoreTable>();
+        var content = Stormvale.Tests.Match.Hud.HudFixture.TestContent();
+        hud = HUDManager.Build(hudObject.transform, content);
+        startObject = hud.startPlayingMatchCanvasObject!;
+        blackboard = HUDManager.BuildBlackboard(null, content);
 
         menuCanvas = new GameObject("main menu");
         menuCanvas.AddComponent<MenuManager>();
@@ -328,11 +324,13 @@ public sealed class DirectorFixture : IDisposable
 
     public void Contacts(string contacts)
     {
-        foreach (var token in contacts.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        var tokens = contacts.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        foreach (var token in tokens)
         {
             loop.RunFrames(3, 0.1f);
             ball.position = PlaceOf(token);
-            ballPhysics.RaiseBallCollisionEvent(token);
+            if (token == tokens[^1]) lastPointSigns = SignsQueuedBy(() => ballPhysics.RaiseBallCollisionEvent(token));
+            else ballPhysics.RaiseBallCollisionEvent(token);
         }
     }
 
@@ -356,19 +354,67 @@ public sealed class DirectorFixture : IDisposable
 
     // ---- what the HUD was asked to show ----
 
-    /// <summary>Every sign asked for, in order.</summary>
-    public IReadOnlyList<HUDManager.EHudSignType> Signs => hud.shownSigns;
+    /// <summary>The signs the decisive contact of the last point put into the sign queue.</summary>
+    public List<HUDManager.EHudSignType> lastPointSigns = new();
 
-    /// <summary>The match whose after-match summary is shown, or none.</summary>
-    public Stormvale.Match.Match? SummaryMatch => hud.gameSummaryMatch;
+    /// <summary>The sign shown now, the one taken out for next, then the queue.</summary>
+    public List<HUDManager.EHudSignType> QueuedSigns => QueuedPictures().Select(TypeOf).ToList();
 
-    public void CloseSummary() => hud.gameSummaryMatch = null;
+    /// <summary>
+    /// The signs an action puts into the sign queue. Nothing leaves the queue while one call runs, except by a
+    /// clear (set and match results), after which all it holds is new.
+    /// </summary>
+    public List<HUDManager.EHudSignType> SignsQueuedBy(Action act)
+    {
+        var before = QueuedPictures();
+        act();
+        var after = QueuedPictures();
+        var old = new List<GameObject>(before);
+        bool kept = before.All(after.Contains);
+        var added = new List<GameObject>();
+        foreach (var picture in after)
+            if (kept && old.Remove(picture)) continue;
+            else added.Add(picture);
+        return added.Select(TypeOf).ToList();
+    }
 
-    /// <summary>The score last shown on the hall's board: points and sets of the local player, then of the opponent.</summary>
-    public (int, int, int, int) BoardScore => blackboard.shownScore;
+    List<GameObject> QueuedPictures()
+    {
+        var signs = hud.signManager!;
+        var pictures = new List<GameObject>();
+        if (signs.imgCurrentSign != null) pictures.Add(signs.imgCurrentSign);
+        // The fade-out takes the next sign out of the queue before it comes up.
+        if (signs.nextImageToShow != null && signs.nextImageToShow != signs.imgCurrentSign) pictures.Add(signs.nextImageToShow);
+        pictures.AddRange(signs.imagesToShowQueue);
+        return pictures;
+    }
 
-    public HUDManager.EHudSignType? LastSign(params HUDManager.EHudSignType[] among)
-        => Signs.Where(s => among.Length == 0 || among.Contains(s)).Select(s => (HUDManager.EHudSignType?)s).LastOrDefault();
+    HUDManager.EHudSignType TypeOf(GameObject picture)
+    {
+        var signs = hud.signManager!;
+        if (picture == signs.imgMatchWon) return HUDManager.EHudSignType.EHudSignType_WonMatch;
+        if (picture == signs.imgMatchLost) return HUDManager.EHudSignType.EHudSignType_LostMatch;
+        if (picture == signs.imgSetWon) return HUDManager.EHudSignType.EHudSignType_WonSet;
+        if (picture == signs.imgSetLost) return HUDManager.EHudSignType.EHudSignType_LostSet;
+        if (picture == signs.imgPointWon) return HUDManager.EHudSignType.EHudSignType_WonPoint;
+        if (picture == signs.imgPointLost) return HUDManager.EHudSignType.EHudSignType_LostPoint;
+        if (picture == signs.imgSetPoint) return HUDManager.EHudSignType.EHudSignType_SetBall;
+        if (picture == signs.imgMatchPoint) return HUDManager.EHudSignType.EHudSignType_MatchBall;
+        if (picture == signs.imgDeuce) return HUDManager.EHudSignType.EHudSignType_Deuce;
+        if (picture == signs.imgLet) return HUDManager.EHudSignType.EHudSignType_Let;
+        if (picture == signs.imgWarmup) return HUDManager.EHudSignType.EHudSignType_Warmup;
+        if (picture == signs.imgYourServe) return HUDManager.EHudSignType.EHudSignType_YourServe;
+        if (picture == signs.imgOpponentServe) return HUDManager.EHudSignType.EHudSignType_OpponentServe;
+        return HUDManager.EHudSignType.EHudSignType_NewSet;
+    }
+
+    /// <summary>Runs frames until the after-match summary has faded in.</summary>
+    public bool WaitForSummary() => loop.RunUntil(hud.IsGameSummaryVisible, 1000, Frame);
+
+    /// <summary>The hall's board: points and sets of the local player, then of the opponent.</summary>
+    public (int, int, int, int) BoardScore
+        => (int.Parse(blackboard.playerScoreText!.text), blackboard.playerWonSetCountImages.Count(p => p.activeSelf),
+            int.Parse(blackboard.opponentScoreText!.text), blackboard.opponentWonSetCountImages.Count(p => p.activeSelf));
 
     public ERating RecordedRating(Opponent opponent)
         => record.championshipData.GetChampionshipByName(championship.championshipName)!.GetOpponentByName(opponent.opponentName)!.eRating;

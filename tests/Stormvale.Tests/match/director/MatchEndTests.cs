@@ -32,7 +32,6 @@ public class MatchEndTests
         Assert.True(f.record.iSaveDataCount >= 1);
         Assert.Equal(rating, f.RecordedRating(f.secondOpponent));
         Assert.Equal(achievement, string.Join(",", f.achievements.granted.Where(a => a == "ACH_COMPETITOR")));
-        Assert.Same(match, f.SummaryMatch);
         Assert.False(f.director.IsMatchStarted());
         Assert.True(f.localPlayer.CanPlayerFreezeBall());
         Assert.Equal("PlayEndMatch", f.rightCrowd.playedCues[^1]);
@@ -43,11 +42,13 @@ public class MatchEndTests
 
         // No serve sign and no hand-over after the last point.
         Assert.Equal(-1, f.director.iPreviousServingPlayerIndex);
-        Assert.Contains(f.Signs[^1], new[] { EHudSignType.EHudSignType_WonMatch, EHudSignType.EHudSignType_LostMatch });
+        Assert.Equal(new[] { rightRobotLast == EEventAnimType.EMATCH_WON ? EHudSignType.EHudSignType_WonMatch : EHudSignType.EHudSignType_LostMatch }, f.lastPointSigns);
         int opened = f.ServesOpened;
         f.loop.RunFrames(200, Frame);
         Assert.Equal(opened, f.ServesOpened);
         Assert.Equal(match.GetPlayerWonSetCount() + match.GetOpponentWonSetCount(), match.GetPlayerMatchScores().Length);
+        Assert.True(f.hud.IsGameSummaryVisible());
+        Assert.Equal(match.player.MatchScores, f.hud.gameSummary!.playerScores);
     }
 
     [Fact]
@@ -78,7 +79,7 @@ public class MatchEndTests
         f.PlaySet('P');
 
         Assert.True(f.log.Contains("Opponent is null!"));
-        Assert.NotNull(f.SummaryMatch);
+        Assert.True(f.WaitForSummary());
         Assert.False(f.director.IsMatchStarted());
         Assert.Equal("PlayEndMatch", f.leftCrowd.playedCues[^1]);
         Assert.False(f.commentator.bIsMatchPoint);

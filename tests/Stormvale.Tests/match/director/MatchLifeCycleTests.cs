@@ -33,15 +33,15 @@ public class MatchLifeCycleTests
         Assert.Equal("Stupid", match.opponent.Name);
         Assert.False(f.director.IsMatchStarted());
         Assert.True(f.startObject.activeSelf);
-        Assert.Equal(EHudSignType.EHudSignType_Warmup, f.Signs[^1]);
+        Assert.Equal(new[] { EHudSignType.EHudSignType_Warmup }, f.QueuedSigns);
         Assert.Equal(EHudType.EHudType_SinglePlayer, f.hud.currentHudType);
         Assert.Equal((EChampionshipType.EChampionshipType_RustyChallenge, EOpponentType.EOpponentType_Stupid),
             (f.robotLooks.eLastChampionshipType, f.robotLooks.eLastOpponentType));
 
-        f.hud.StartPlayingMatch();
+        var signs = f.SignsQueuedBy(f.hud.StartPlayingMatch);
         Assert.True(f.director.IsMatchStarted());
         Assert.False(f.startObject.activeSelf);
-        Assert.Equal(new[] { EHudSignType.EHudSignType_NewSet, EHudSignType.EHudSignType_YourServe }, f.Signs.TakeLast(2));
+        Assert.Equal(new[] { EHudSignType.EHudSignType_NewSet, EHudSignType.EHudSignType_YourServe }, signs);
         Assert.Equal(new[] { "PlayBeforeMatch" }, f.leftCrowd.playedCues);
         Assert.Equal(Right, f.director.iPreviousServingPlayerIndex);
     }
@@ -70,7 +70,7 @@ public class MatchLifeCycleTests
         f.loop.RunFrames(5, Frame);
 
         Assert.Equal(tutorialTaught, f.tutorial.bIsShown);
-        Assert.Equal(tutorialTaught, f.Signs.Count == 0);
+        Assert.Equal(tutorialTaught, f.QueuedSigns.Count == 0);
         Assert.Equal(ECharacterType.EAI_PLAYER, f.sides.leftSidePlayerType);
 
         f.tutorial.bTutorialFinished = true;
@@ -100,7 +100,7 @@ public class MatchLifeCycleTests
             case Exit.Practice: f.director.EnterPracticeMode(); break;
             case Exit.NetworkMatch: f.director.CreateNetworkMatch(7UL, bLocalPlayerDecides: true); break;
         }
-        int signs = f.Signs.Count;
+        var signs = f.QueuedSigns;
         var hudType = f.hud.currentHudType;
         bool startShown = f.startObject.activeSelf;
 
@@ -109,7 +109,7 @@ public class MatchLifeCycleTests
         f.loop.RunFrames(10, Frame);
 
         Assert.False(f.log.Contains("NewMatch without a current match!"));
-        Assert.Equal(signs, f.Signs.Count);
+        Assert.Equal(signs, f.QueuedSigns);
         Assert.Equal(hudType, f.hud.currentHudType);
         Assert.Equal(startShown, f.startObject.activeSelf);
         Assert.Equal(exit == Exit.MainMenu, f.director.GetCurrentMatch() == null);
@@ -123,7 +123,7 @@ public class MatchLifeCycleTests
         f.director.NewMatch();
 
         Assert.True(f.log.Contains("NewMatch without a current match!"));
-        Assert.Empty(f.Signs);
+        Assert.Empty(f.QueuedSigns);
         Assert.False(f.startObject.activeSelf);
     }
 
@@ -144,7 +144,7 @@ public class MatchLifeCycleTests
         Assert.False(f.director.IsMatchStarted());
         Assert.False(f.leftRobot.bIsServeRoutineRunning || f.rightRobot.bIsServeRoutineRunning);
         Assert.True(f.startObject.activeSelf);
-        Assert.Equal(EHudSignType.EHudSignType_Warmup, f.Signs[^1]);
+        Assert.Equal(new[] { EHudSignType.EHudSignType_Warmup }, f.QueuedSigns);
         Assert.False(GetIsPauseMenuActive());
 
         f.hud.StartPlayingMatch();

@@ -75,12 +75,15 @@ public class NetworkGlueTests
         f.StartNetworkMatch(localPlayerDecides: true);
         f.WaitForServe();
 
-        f.director.SetNetworkPlayerMadeLet(true);
-        f.director.SetNetworkPlayerMadeLet(true);
-        f.director.SetNetworkPlayerMadeLet(false);
+        var signs = f.SignsQueuedBy(() =>
+        {
+            f.director.SetNetworkPlayerMadeLet(true);
+            f.director.SetNetworkPlayerMadeLet(true);
+            f.director.SetNetworkPlayerMadeLet(false);
+        });
 
         Assert.Equal(1, f.log.Messages.Count(m => m == "Jest net from network! nie ma punktu dla nikogo!"));
-        Assert.Equal(1, f.Signs.Count(s => s == EHudSignType.EHudSignType_Let));
+        Assert.Equal(new[] { EHudSignType.EHudSignType_Let }, signs);
         Assert.False(f.director.GetWasLeftUntilAnotherTry());
         Assert.Equal(new[] { "SetNetworkPlayerMadeLet: True", "SetNetworkPlayerMadeLet: False" },
             f.log.Messages.Where(m => m.StartsWith("SetNetworkPlayerMadeLet")));

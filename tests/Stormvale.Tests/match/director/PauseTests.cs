@@ -28,7 +28,9 @@ public class PauseTests
             case Situation.MatchOverWithoutSummary:
                 f.PlaySet('P');
                 f.PlaySet('P');
-                if (situation == Situation.MatchOverWithoutSummary) f.CloseSummary();
+                // The summary opens once the last signs have been seen.
+                if (situation == Situation.SummaryShown) Assert.True(f.WaitForSummary());
+                else Assert.False(f.hud.IsGameSummaryVisible());
                 break;
             case Situation.Practice: f.director.EnterPracticeMode(); break;
         }
@@ -43,13 +45,14 @@ public class PauseTests
     {
         using var f = new DirectorFixture();
         f.StartSinglePlayerMatch();
+        float expected = 0.3f * f.hud.GetTimeToShowAllSigns();
         PressMenuButton(f);
         Assert.True(GetIsPauseMenuActive());
 
-        float waited = f.WaitForServe();
+        float waited = f.WaitForServe() + Frame;
         f.PlayPoint(Right);
 
-        Assert.InRange(waited, 0.3f * SignTime - 1e-4f, 0.3f * SignTime + 2 * Frame + 1e-4f);
+        Assert.InRange(waited, expected - 1e-4f, expected + 2 * Frame + 1e-4f);
         Assert.Equal((1, 0), f.Score);
         f.director.ResumeGame();
         Assert.False(GetIsPauseMenuActive());

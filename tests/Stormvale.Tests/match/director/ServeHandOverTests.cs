@@ -10,21 +10,21 @@ public class ServeHandOverTests
 {
     public enum Moment { MatchStart, NetworkMatchStartOtherServes, PointLocalKeepsServe, PointServeGoesOver, SetStartOtherServes, OneControllerMatchStart, OneControllerAfterPoint }
 
-    // Signs shown for 2 s: the share of it waited depends on who serves next and whether a match or set begins.
-    public static TheoryData<Moment, EHeadsetType, float> Delays => new()
+    // The share of the queued signs' time waited depends on who serves next and whether a match or set begins.
+    public static TheoryData<Moment, EHeadsetType, float, float> Delays => new()
     {
-        { Moment.MatchStart, EHeadsetType.E_STEAM_VR, 0.3f * SignTime },
-        { Moment.NetworkMatchStartOtherServes, EHeadsetType.E_STEAM_VR, 1.0f * SignTime },
-        { Moment.PointLocalKeepsServe, EHeadsetType.E_STEAM_VR, 0f },
-        { Moment.PointServeGoesOver, EHeadsetType.E_STEAM_VR, 0.2f * SignTime },
-        { Moment.SetStartOtherServes, EHeadsetType.E_STEAM_VR, 1.0f * SignTime },
-        { Moment.OneControllerMatchStart, EHeadsetType.E_DAYDREAM_VR, 1.0f * SignTime + 1f },
-        { Moment.OneControllerAfterPoint, EHeadsetType.E_GEAR_VR, 0.2f * SignTime + 1f },
+        { Moment.MatchStart, EHeadsetType.E_STEAM_VR, 0.3f, 0f },
+        { Moment.NetworkMatchStartOtherServes, EHeadsetType.E_STEAM_VR, 1.0f, 0f },
+        { Moment.PointLocalKeepsServe, EHeadsetType.E_STEAM_VR, 0f, 0f },
+        { Moment.PointServeGoesOver, EHeadsetType.E_STEAM_VR, 0.2f, 0f },
+        { Moment.SetStartOtherServes, EHeadsetType.E_STEAM_VR, 1.0f, 0f },
+        { Moment.OneControllerMatchStart, EHeadsetType.E_DAYDREAM_VR, 1.0f, 1f },
+        { Moment.OneControllerAfterPoint, EHeadsetType.E_GEAR_VR, 0.2f, 1f },
     };
 
     [Theory]
     [MemberData(nameof(Delays))]
-    public void ServeOpensAfterItsShareOfTheSignTime(Moment moment, EHeadsetType headset, float expectedSeconds)
+    public void ServeOpensAfterItsShareOfTheSignTime(Moment moment, EHeadsetType headset, float share, float extraSeconds)
     {
         using var f = new DirectorFixture(headset);
         switch (moment)
@@ -64,6 +64,10 @@ public class ServeHandOverTests
                 f.PlayPoint(Right);
                 break;
         }
+
+        // The time the signs just queued need, as the hand-over read it.
+        float expectedSeconds = share * f.hud.GetTimeToShowAllSigns() + extraSeconds;
+        Assert.True(expectedSeconds > extraSeconds || share == 0f, "no signs queued");
 
         float waited = f.WaitForServe();
 
@@ -105,11 +109,11 @@ public class ServeHandOverTests
         string s = SideName(server), r = SideName(1 - server);
         f.Contacts($"racket {s}, table {s}, net edge, table {r}");
 
-        Assert.Equal(EHudSignType.EHudSignType_Let, f.Signs[^1]);
+        Assert.Equal(new[] { EHudSignType.EHudSignType_Let }, f.lastPointSigns);
         Assert.True(f.director.GetWasLeftUntilAnotherTry());
         Assert.Equal(score, f.Score);
+        float expected = server == Right ? 0f : 0.2f * f.hud.GetTimeToShowAllSigns();
         float waited = f.WaitForServe();
-        float expected = server == Right ? 0f : 0.2f * SignTime;
         Assert.InRange(waited, expected - 1e-4f, expected + 2 * Frame + 1e-4f);
         Assert.Equal(server, f.director.GetPlayerIndexWhoCanServe());
         Assert.Equal(server == Left ? robotServes + 1 : robotServes, f.leftRobot.iServeBallAnimCount);

@@ -20,10 +20,9 @@ public class ServeRotationTests
         var announced = new List<EHudSignType?>();
         foreach (char w in winners)
         {
-            int signsBefore = f.Signs.Count;
             f.PlayPoints(w.ToString());
             servers.Add(f.director.GetPlayerIndexWhoCanServe());
-            announced.Add(f.Signs.Skip(signsBefore).Where(Announcements.Contains).Select(s => (EHudSignType?)s).SingleOrDefault());
+            announced.Add(f.lastPointSigns.Where(Announcements.Contains).Select(s => (EHudSignType?)s).SingleOrDefault());
         }
 
         Assert.Equal("011001100110011001101011", string.Concat(servers));
@@ -52,7 +51,8 @@ public class ServeRotationTests
         f.PlayPoints(winners);
 
         Assert.True(expectedServer == f.director.GetPlayerIndexWhoCanServe(), situation + ": server");
-        Assert.True(expectedSign == f.LastSign(Announcements), situation + ": " + f.LastSign(Announcements));
+        var announced = f.lastPointSigns.Where(Announcements.Contains).ToList();
+        Assert.True(announced.SequenceEqual(new[] { expectedSign }), situation + ": " + string.Join(", ", announced));
     }
 
     [Fact]

@@ -72,20 +72,23 @@ public class SideRolesTests
         var touch = f.startObject.AddComponent<PaddleTouchButton>();
         touch.paddle = f.humanPaddle;
         touch.onTouched = f.hud.StartPlayingMatch;
-        f.startObject.transform.position = new Vector3(-1.4f, 1.1f, 0f);
-        // Resting on the button as it appears is no press.
-        f.humanPaddle.vPaddlePosition = f.startObject.transform.position;
         f.StartSinglePlayerMatch(pressStart: false);
+        var button = f.startObject.transform.position;
+
+        // Resting on the button as it appears is no press.
+        f.startObject.SetActive(false);
+        f.humanPaddle.vPaddlePosition = button;
+        f.startObject.SetActive(true);
         f.loop.RunFrames(3, Frame);
         Assert.False(f.director.IsMatchStarted());
 
-        f.humanPaddle.vPaddlePosition = new Vector3(-1.7f, 1.1f, 0f);
+        f.humanPaddle.vPaddlePosition = button + new Vector3(-0.3f, 0f, 0f);
         f.loop.RunFrames(1, Frame);
-        f.humanPaddle.vPaddlePosition = new Vector3(-1.43f, 1.12f, 0.02f);
+        f.humanPaddle.vPaddlePosition = button + new Vector3(0.03f, 0.02f, 0.02f);
         f.loop.RunFrames(1, Frame);
 
         Assert.True(f.director.IsMatchStarted());
         Assert.False(f.startObject.activeSelf);
-        Assert.Single(f.Signs, s => s == Stormvale.Match.Hud.HUDManager.EHudSignType.EHudSignType_NewSet);
+        Assert.Single(f.QueuedSigns, s => s == Stormvale.Match.Hud.HUDManager.EHudSignType.EHudSignType_NewSet);
     }
 }
