@@ -122,7 +122,7 @@ public static class RiziPhysicsHelpers
 
             var flatStart = new Vector3(vServeStartPos.X, 0f, vServeStartPos.Z);
             var flatTarget = new Vector3(vTargetPos.X, 0f, vTargetPos.Z);
-            var firstBounce = Mathf.MoveTowards(flatStart, flatTarget, MathF.Abs(vServeStartPos.X - fServeFirstBounceDepthXVal));
+            var firstBounce = flatStart + Mathf.Normalized(flatTarget - flatStart) * MathF.Abs(vServeStartPos.X - fServeFirstBounceDepthXVal);
             firstBounce.Y = vTargetPos.Y;
             vServeFirstBouncePos = firstBounce;
 

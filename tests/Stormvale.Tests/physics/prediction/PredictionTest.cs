@@ -21,12 +21,16 @@ public abstract class PredictionTest : BallPhysicsTest, IDisposable
 
     public new void Dispose()
     {
+        TearDown();
         // The solvers' predictors live for the run; their idle workers must not outlive the test.
         RiziPhysicsHelpers.ballTrajectoryStrike?.FinishThread();
         RiziPhysicsHelpers.ballTrajectoryServe?.FinishThread();
         log.Dispose();
         base.Dispose();
     }
+
+    /// <summary>Stops what the test started, before the shared state is put back.</summary>
+    protected virtual void TearDown() { }
 
     /// <summary>Predicts synchronously on a predictor without a worker and returns its path.</summary>
     protected static BallTrajectory.Path Predict(Ball start, float accuracy, int arcs, BallTrajectory? trajectory = null)
