@@ -27,7 +27,10 @@ public class BallTrajectory
         public bool ballHitNet;
         /// <summary>The last stored step point whose centre is at least at table height.</summary>
         public Ball lastBalOverTableHeight;
-        /// <summary>Point 0 is the start ball; points past <see cref="iCurrentIndex"/> are left over from earlier predictions.</summary>
+        /// <summary>
+        /// Point 0 is the start ball; points past <see cref="iCurrentIndex"/> are left over from earlier predictions.
+        /// Made at the first prediction.
+        /// </summary>
         public Ball[] nextPointsPath = null!;
         /// <summary>Index of the last stored point.</summary>
         public int iCurrentIndex;

@@ -182,6 +182,7 @@ public class PropulsionPad : Component
         CalculatePredictionResult(hitTrajectory);
         var path = hitTrajectory.GetPredictedTrajectory();
         int best = PerformAfterBallHitPrediction(path);
+        if (path.nextPointsPath == null) return;
         var bestPoint = path.nextPointsPath[best];
         padPhysicsHumanPlayer?.AIJustHittedBall(bestPoint.vBallPos, (float)bestPoint.fBallTime);
     }
