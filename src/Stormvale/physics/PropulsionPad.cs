@@ -273,11 +273,11 @@ public class PropulsionPad : Component
     }
 
     /// <summary>Called by the robot's serve routine when its toss leaves the hand; the other side's pad publishes the toss.</summary>
-    internal void PredictServeToss(Ball tossedBall)
+    public void PerformServeThrowPrediction(BouncyPhysics ballPhysics)
     {
         ballTrajectoryNotThreaded ??= new BallTrajectory(true);
         bool good = false;
-        ballTrajectoryNotThreaded.PredictTrajectoryNotNotThreaded(true, tossedBall, 90f, 1, ref good);
+        ballTrajectoryNotThreaded.PredictTrajectoryNotNotThreaded(true, ballPhysics.currentSim3DBall, 90f, 1, ref good);
         if (enemyPropulsionPad == null) return;
         enemyPropulsionPad.FakeBallShootToServeReflect(null, ballTrajectoryNotThreaded);
     }

@@ -1,5 +1,8 @@
 using System.Numerics;
+using Stormvale.Engine;
+using Stormvale.Match;
 using Stormvale.Physics;
+using Stormvale.Player;
 
 namespace Stormvale.Tests.Physics.Prediction;
 
@@ -44,22 +47,89 @@ public class BallTrajectoryTests : PredictionTest
         return contacts;
     }
 
+    /// <summary>
+    /// Flies a ball back along its own path until it crosses the table plane: run backwards, the step's table test
+    /// finds the moment a bounced ball left the table.
+    /// </summary>
+    static double TimeBackAtTheTablePlane(Ball ball)
+    {
+        for (int i = 0; i < 1000; i++)
+        {
+            var earlier = ball;
+            double dt = 0.0;
+            int paddle = -1;
+            if (RiziPhysicsMain.MakeStep(true, ball, -0.0001, ref earlier, ref dt, null, ref paddle, default, default, true) == "table")
+                return earlier.fBallTime;
+            ball = earlier;
+        }
+        throw new InvalidOperationException($"the ball at {ball.vBallPos} never came from the table");
+    }
+
+    /// <summary>Times of the live ball's first table contacts after its release, stepped in the fixed step.</summary>
+    static List<double> LiveBallTableContacts(Ball release, int count)
+    {
+        var loop = EngineLoop.Current;
+        new GameObject("VR_System_Type").AddComponent<VR_System_Type>();
+        var live = new GameObject("Ball").AddComponent<BouncyPhysics>();
+        live.bUse3DSim = true;
+        // Stepping needs a local paddle; this one stands where the ball never comes.
+        var paddle = new Paddle { vPaddlePosition = new Vector3(-3f, 0.3f, 2f) };
+        live.AddHumanPaddleToSimulation(paddle);
+        live.vLastPaddlePosition = paddle.vPaddlePosition;
+        live.fTimeFromLastBallCollisionOccur = 1f;
+        var contacts = new List<double>();
+        // Announced a fixed step or two after the contact, while the bounced ball still flies up from the table.
+        live.OnBallCollisionEvent += name =>
+        {
+            Assert.StartsWith("table", name);
+            contacts.Add(TimeBackAtTheTablePlane(live.currentSim3DBall));
+        };
+        live.UnFrozeBall(release.vBallPos, release.vBallVelocity);
+
+        for (int step = 0; contacts.Count < count && step < 1000; step++) loop.RunFrames(1, Time.fixedDeltaTime);
+        GameObject.DestroyImmediate(live.gameObject);
+        return contacts;
+    }
+
+    /// <summary>The ball thread's stepping of a free flight: its sub-steps with a bounce at every table contact.</summary>
+    static List<double> BallThreadTableContacts(Ball ball, int count)
+    {
+        const double threadSubStep = 0.003 / 30.0;
+        var contacts = new List<double>();
+        while (contacts.Count < count && ball.fBallTime < 10.0)
+        {
+            var next = ball;
+            double dt = 0.0;
+            int paddle = -1;
+            var contact = RiziPhysicsMain.MakeStep(true, ball, threadSubStep, ref next, ref dt, null, ref paddle, default, default, false);
+            ball = next;
+            if (contact == null) continue;
+            Assert.Equal("table", contact);
+            contacts.Add(ball.fBallTime);
+            RiziPhysicsMain.bounce(true, ref next, ball, R, Params.table_damping, Params.table_friction);
+            ball = next;
+        }
+        return contacts;
+    }
+
     [Theory]
-    [InlineData(1.0 / 90.0 / 30.0)] // fixed-step live ball
-    [InlineData(0.003 / 30.0)] // ball thread
-    public void DroppedBallBouncesOnTheTableWhenTheLiveBallDoes(double liveSubStep)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void DroppedBallBouncesOnTheTableWhenTheLiveBallDoes(bool onTheBallThread)
     {
         var trajectory = new BallTrajectory();
         bool good = false;
         var returned = trajectory.PredictTrajectoryNotNotThreaded(true, DroppedFromOneAndAHalfMetres, 100f, 4, ref good);
         var path = trajectory.GetPredictedTrajectory();
-        var live = LiveBallTableContacts(DroppedFromOneAndAHalfMetres with { fBallTime = 0.0 }, liveSubStep, 3);
+        var release = DroppedFromOneAndAHalfMetres with { fBallTime = 0.0 };
+        var live = onTheBallThread ? BallThreadTableContacts(release, 3) : LiveBallTableContacts(release, 3);
 
         Assert.Equal(0.0, returned.fBallTime);
         Assert.Equal(DroppedFromOneAndAHalfMetres.vBallPos, returned.vBallPos);
         Assert.Equal(0.0, path.nextPointsPath[0].fBallTime);
         Assert.Equal(4, path.iCurrentTrajIndex);
         Assert.Equal(0, path.iJumpIndexNumbers[0]);
+        Assert.Equal(3, live.Count);
         for (int arc = 0; arc < 3; arc++)
         {
             Assert.True(path.bJumpWasInTheTable[arc], $"arc {arc} ends on the table");

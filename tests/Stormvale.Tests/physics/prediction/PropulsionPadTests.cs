@@ -245,8 +245,10 @@ public class PropulsionPadTests : PredictionTest
         var robotPad = new GameObject("robot pad").AddComponent<PropulsionPad>();
         robotPad.enemyPropulsionPad = pad;
         var toss = BallAt(new Vector3(1.6f, 1.0f, 0.2f), new Vector3(0f, 2.5f, 0f));
+        var liveBall = new GameObject("Ball").AddComponent<BouncyPhysics>();
+        liveBall.currentSim3DBall = toss;
 
-        robotPad.PredictServeToss(toss);
+        robotPad.PerformServeThrowPrediction(liveBall);
         robotPad.ballTrajectoryNotThreaded!.FinishThread();
 
         var path = robotPad.ballTrajectoryNotThreaded.GetPredictedTrajectory();
