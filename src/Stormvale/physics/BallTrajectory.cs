@@ -214,7 +214,7 @@ public class BallTrajectory
     }
 
     /// <summary>Time step of an accuracy: 50 ms at 0 % and below, 1 ms at 100 % and above.</summary>
-    public static double StepForAccuracy(float accuracyPercent)
+    internal static double StepForAccuracy(float accuracyPercent)
         => (50f - 49f * Mathf.Clamp01(accuracyPercent / 100f)) * 0.001;
 
     Ball PredictTraj(in Request request)
