@@ -1,17 +1,13 @@
-using Stormvale.Engine;
-
 namespace Stormvale.Platform;
 
 /// <summary>
-/// Button states sampled once per rendered frame: what is held now and what was held in the previous sample, so
+/// Button states sampled once per rendered frame, before the frame runs: what is held now and what was held in the previous sample, so
 /// that "went down" and "went up" give every caller of one frame the same answer and are true in that frame only.
 /// Buttons are bits 0 to 63 of a slot (a device, a controller, a joystick).
 /// </summary>
 public sealed class LatchedButtons
 {
     readonly ulong[] pending, current, previous;
-    int latchedFrame = int.MinValue;
-
     public LatchedButtons(int slots)
     {
         pending = new ulong[slots];
@@ -31,18 +27,11 @@ public sealed class LatchedButtons
 
     public bool IsPending(int slot, int bit) => Valid(slot, bit) && (pending[slot] & (1UL << bit)) != 0;
 
-    /// <summary>Takes a new sample now (the desktop host does this at the start of each frame).</summary>
+    /// <summary>Takes the frame's sample; whoever runs the frames calls it once before each one.</summary>
     public void Sample()
     {
         Array.Copy(current, previous, current.Length);
         Array.Copy(pending, current, pending.Length);
-        latchedFrame = Time.frameCount;
-    }
-
-    /// <summary>Takes the sample of this engine frame if none was taken yet: a lazy once-per-frame latch.</summary>
-    public void SampleOncePerFrame()
-    {
-        if (latchedFrame != Time.frameCount) Sample();
     }
 
     public bool Held(int slot, int bit) => Valid(slot, bit) && (current[slot] & (1UL << bit)) != 0;

@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Stormvale.Platform;
 
-/// <summary>An Oculus-family runtime driven by a test: per-controller buttons, axes and poses, focus, and a record of clips.</summary>
+/// <summary>
+/// An Oculus-family runtime driven by a test: per-controller buttons (latched by <see cref="Sample"/> before each
+/// frame), axes and poses, focus, and a record of clips.
+/// </summary>
 public sealed class ScriptedOculusRuntime : IOculusRuntime
 {
     const int Slots = 5;
@@ -18,6 +21,8 @@ public sealed class ScriptedOculusRuntime : IOculusRuntime
 
     public bool hasVrFocus { get; set; } = true;
     public bool bRecenterRequested { get; set; }
+
+    public void Sample() => buttons.Sample();
 
     public void Hold(OculusButton button, OculusController controller) => buttons.Set(Slot(controller), Bit((uint)button), true);
     public void Release(OculusButton button, OculusController controller) => buttons.Set(Slot(controller), Bit((uint)button), false);
@@ -46,10 +51,10 @@ public sealed class ScriptedOculusRuntime : IOculusRuntime
         angularVelocities[slot] = angularVelocity;
     }
 
-    public bool Get(OculusButton button, OculusController controller) { buttons.SampleOncePerFrame(); return buttons.Held(Slot(controller), Bit((uint)button)); }
-    public bool GetDown(OculusButton button, OculusController controller) { buttons.SampleOncePerFrame(); return buttons.WentDown(Slot(controller), Bit((uint)button)); }
-    public bool GetUp(OculusButton button, OculusController controller) { buttons.SampleOncePerFrame(); return buttons.WentUp(Slot(controller), Bit((uint)button)); }
-    public bool GetDown(OculusRawButton button) { buttons.SampleOncePerFrame(); return buttons.WentDown(RawSlot, Bit((uint)button)); }
+    public bool Get(OculusButton button, OculusController controller) { return buttons.Held(Slot(controller), Bit((uint)button)); }
+    public bool GetDown(OculusButton button, OculusController controller) { return buttons.WentDown(Slot(controller), Bit((uint)button)); }
+    public bool GetUp(OculusButton button, OculusController controller) { return buttons.WentUp(Slot(controller), Bit((uint)button)); }
+    public bool GetDown(OculusRawButton button) { return buttons.WentDown(RawSlot, Bit((uint)button)); }
 
     public Vector2 Get(OculusAxis2D axis, OculusController controller) => Slot(controller) is var s and >= 0 ? thumbsticks[s] : Vector2.Zero;
 

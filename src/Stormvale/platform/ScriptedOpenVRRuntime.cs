@@ -5,7 +5,8 @@ namespace Stormvale.Platform;
 
 /// <summary>
 /// An OpenVR-family runtime driven by a test: poses are set in the runtime's right-handed axes and published,
-/// buttons are held and released between frames and sampled once per engine frame, and pulses are recorded.
+/// buttons are held and released between frames and sampled by <see cref="Sample"/> before each frame, and
+/// pulses are recorded.
 /// </summary>
 public sealed class ScriptedOpenVRRuntime : IOpenVRRuntime
 {
@@ -41,6 +42,9 @@ public sealed class ScriptedOpenVRRuntime : IOpenVRRuntime
     /// <summary>Ends a fetch: everyone that follows the poses takes them now.</summary>
     public void PublishPoses() => NewPoses?.Invoke();
 
+    /// <summary>Latches the buttons for the coming frame, as the runtime polls its devices once per frame.</summary>
+    public void Sample() => buttons.Sample();
+
     public void Hold(int device, OpenVRButton button) => buttons.Set(device, (int)button, true);
 
     public void Release(int device, OpenVRButton button) => buttons.Set(device, (int)button, false);
@@ -53,19 +57,16 @@ public sealed class ScriptedOpenVRRuntime : IOpenVRRuntime
 
     public bool GetPress(int device, OpenVRButton button)
     {
-        buttons.SampleOncePerFrame();
         return buttons.Held(device, (int)button);
     }
 
     public bool GetPressDown(int device, OpenVRButton button)
     {
-        buttons.SampleOncePerFrame();
         return buttons.WentDown(device, (int)button);
     }
 
     public bool GetPressUp(int device, OpenVRButton button)
     {
-        buttons.SampleOncePerFrame();
         return buttons.WentUp(device, (int)button);
     }
 
