@@ -142,7 +142,7 @@ public sealed class DesktopControllerRuntime : IOpenVRRuntime
     {
         float side = rightHanded ? 1f : -1f;
         // Where the cursor's ray meets the plane in front of the head, else a rest beside the body.
-        Vector3 target = head.position + frame.forward * fPlaneDistance + frame.right * (0.3f * side) - frame.up * 0.35f;
+        Vector3 target = head.position + frame.forward * fPlaneDistance + frame.right * (0.35f * side) - frame.up * 0.55f;
         if (input.bCursorKnown && !pointing && CursorRay(input, head) is { } ray)
         {
             float along = Vector3.Dot(ray, frame.forward);

@@ -12,7 +12,7 @@ public sealed class DesktopSwing
     public const float fArmLength = 0.45f;
     public const float fBackDegrees = 50f;
     public const float fFollowThroughDegrees = 50f;
-    public const float fBackSeconds = 0.12f;
+    public const float fBackSeconds = 0.2f;
     public const float fReturnSeconds = 0.25f;
     public const int iMinStrength = 1, iMaxStrength = 9, iDefaultStrength = 5;
 
