@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stormvale.Engine;
 using Stormvale.Match;
+using Stormvale.Physics;
 using Stormvale.Platform;
 using Stormvale.Player;
 
@@ -9,7 +10,9 @@ namespace Stormvale.Scenes;
 /// <summary>
 /// The local player of the placeholder scene: a SteamVR camera rig behind the right-hand end, its two tracked
 /// controllers with their tips, the paddle in the right tip and a throw hand in the left, and the controller
-/// facade wired to them. The scene's camera stays where it is and serves as the head.
+/// facade wired to them, the live paddle with its velocity chain, and the scene's ball made a live ball held
+/// where it hangs, so the paddle's velocity at it is worked out every fixed step. The scene's camera stays
+/// where it is and serves as the head.
 /// </summary>
 public static class PlaceholderPlayer
 {
@@ -22,7 +25,7 @@ public static class PlaceholderPlayer
     static readonly Color Wood = new(0.72f, 0.55f, 0.34f);
     static readonly Color Skin = new(0.85f, 0.68f, 0.55f);
 
-    public static CameraRigAttachControllers Build(VR_System_Type vrSystemType, Camera head)
+    public static CameraRigAttachControllers Build(VR_System_Type vrSystemType, Camera head, GameObject ball)
     {
         var rigRoot = new GameObject("[CameraRig]").transform;
         rigRoot.SetPositionAndRotation(RigPosition, RigRotation);
@@ -41,7 +44,40 @@ public static class PlaceholderPlayer
         facade.rightControllerPaddleObject = PaddleModel();
         facade.leftControllerThrowObject = ThrowHandModel();
         facade.mainRefPaddleScaleObject = new GameObject("Paddle reference box").transform;
+
+        // Held, the live ball stays where the scene put it and reports no contacts.
+        ball.AddComponent<BouncyPhysics>().FrozeBall();
+        facade.humanPaddle = LivePaddle(facade);
         return facade;
+    }
+
+    static Paddle LivePaddle(CameraRigAttachControllers facade)
+    {
+        var paddle = new GameObject("Human paddle").AddComponent<Paddle>();
+        paddle.bUseViveController = true;
+        paddle.oViveControllerPaddle = facade.rightControllerPaddleObject!.gameObject;
+        paddle.paddleBoxRotationCulled = new GameObject("Paddle box").transform;
+        paddle.paddleCollider = Child("Collider", facade.rightControllerPaddleObject).gameObject.AddComponent<PaddleCollider>();
+        paddle.paddleCollider.targetPaddle = paddle;
+        paddle.gameObject.AddComponent<PaddleHitController>();
+        paddle.physicsPlayer = new PhysicsPlayer { paddlePlayer = paddle };
+
+        var chain = new GameObject("Velocity chain");
+        var paddleHand = chain.AddComponent<VelocityEstimatorRizi>();
+        paddleHand.bUsePaddleController = true;
+        paddleHand.cameraRigAttachControllers = facade;
+        var throwHand = chain.AddComponent<VelocityEstimatorRizi>();
+        throwHand.bUseThrowController = true;
+        throwHand.cameraRigAttachControllers = facade;
+        var racket = chain.AddComponent<RacketVelEstimator>();
+        racket.velEstimator = paddleHand;
+        var interpreter = chain.AddComponent<TracketVRVelocityInterpreter>();
+        interpreter.physicsPlayer = paddle.physicsPlayer;
+        interpreter.velEstimator = racket;
+        interpreter.leftVelocityEstimator = throwHand;
+        interpreter.cameraRigAttachControlelrs = facade;
+        paddle.velocityInterpereter = interpreter;
+        return paddle;
     }
 
     static TrackedController Controller(string name, int device, Transform rig)

@@ -70,7 +70,7 @@ public static class PlaceholderScene
         view.fieldOfView = 60f;
         view.backgroundColor = RenderSettings.skyColor;
         camera.transform.SetPositionAndRotation(EyePosition, Rotation.LookRotation(LookTarget - EyePosition));
-        PlaceholderPlayer.Build(vrSystemType, view);
+        PlaceholderPlayer.Build(vrSystemType, view, ball);
 
         // From above, behind the player's right shoulder, so the top and the ball's near side are lit.
         var light = new GameObject("Light").AddComponent<Light>();

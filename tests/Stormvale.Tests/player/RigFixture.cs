@@ -2,6 +2,7 @@ using System.Numerics;
 using Stormvale.Career.Settings;
 using Stormvale.Engine;
 using Stormvale.Match;
+using Stormvale.Physics;
 using Stormvale.Platform;
 using Stormvale.Player;
 using Stormvale.Tests.Career.Settings;
@@ -29,10 +30,14 @@ public sealed class RigFixture : DataFolderFixture
     public readonly CameraRigAttachControllers rig;
     public readonly ControllerUIElements models;
     public readonly Transform cameraRig;
+    /// <summary>With a live paddle: the local paddle, its velocity chain and a held live ball.</summary>
+    public readonly Paddle? paddle;
+    public readonly TracketVRVelocityInterpreter? chain;
+    public readonly BouncyPhysics? ball;
 
     public const int RightViveIndex = 1, LeftViveIndex = 2;
 
-    public RigFixture(EHeadsetType headset, Action<CameraRigAttachControllers>? author = null, bool settingsFirst = true)
+    public RigFixture(EHeadsetType headset, Action<CameraRigAttachControllers>? author = null, bool settingsFirst = true, bool livePaddle = false)
     {
         ControllerRuntimes.OpenVR = openVR;
         ControllerRuntimes.Oculus = oculus;
@@ -48,6 +53,9 @@ public sealed class RigFixture : DataFolderFixture
         CameraRigAttachControllers? facade = null;
         ControllerUIElements? screens = null;
         Transform? root = null;
+        Paddle? localPaddle = null;
+        TracketVRVelocityInterpreter? interpreter = null;
+        BouncyPhysics? liveBall = null;
         var sceneName = "rig " + Guid.NewGuid().ToString("N");
         SceneManager.Register(sceneName, _ =>
         {
@@ -55,6 +63,7 @@ public sealed class RigFixture : DataFolderFixture
             vr.eHeadsetType = headset;
             if (settingsFirst) record = new GameObject("Settings").AddComponent<SettingsData>();
             (facade, screens, root) = BuildRig(vr, author);
+            if (livePaddle) (localPaddle, interpreter, liveBall) = BuildLivePaddle(facade);
             if (!settingsFirst) record = new GameObject("Settings").AddComponent<SettingsData>();
         });
         SceneManager.LoadScene(sceneName, LoadSceneMode.Additive);
@@ -63,6 +72,9 @@ public sealed class RigFixture : DataFolderFixture
         rig = facade!;
         models = screens!;
         cameraRig = root!;
+        paddle = localPaddle;
+        chain = interpreter;
+        ball = liveBall;
         // Start runs before the first frame's fixed steps.
         loop.RunFrame(0f);
     }
@@ -114,6 +126,42 @@ public sealed class RigFixture : DataFolderFixture
 
         author?.Invoke(rig);
         return (rig, screens, root);
+    }
+
+    /// <summary>The local tracked paddle on the facade's paddle object, wired as a scene wires it, and a held ball.</summary>
+    static (Paddle, TracketVRVelocityInterpreter, BouncyPhysics) BuildLivePaddle(CameraRigAttachControllers rig)
+    {
+        var ball = new GameObject("Ball").AddComponent<BouncyPhysics>();
+        ball.FrozeBall();
+        var paddle = new GameObject("Human paddle").AddComponent<Paddle>();
+        paddle.bUseViveController = true;
+        paddle.oViveControllerPaddle = rig.rightControllerPaddleObject!.gameObject;
+        paddle.paddleBoxRotationCulled = new GameObject("Paddle box").transform;
+        paddle.paddleCollider = Child("Collider", rig.rightControllerPaddleObject).gameObject.AddComponent<PaddleCollider>();
+        paddle.paddleCollider.targetPaddle = paddle;
+        paddle.physicsPlayer = new PhysicsPlayer { paddlePlayer = paddle };
+        rig.humanPaddle = paddle;
+
+        var chainObject = new GameObject("Velocity chain");
+        var paddleHand = chainObject.AddComponent<VelocityEstimatorRizi>();
+        paddleHand.bUsePaddleController = true;
+        var throwHand = chainObject.AddComponent<VelocityEstimatorRizi>();
+        throwHand.bUseThrowController = true;
+        var racket = chainObject.AddComponent<RacketVelEstimator>();
+        racket.velEstimator = paddleHand;
+        var chain = chainObject.AddComponent<TracketVRVelocityInterpreter>();
+        chain.physicsPlayer = paddle.physicsPlayer;
+        chain.velEstimator = racket;
+        chain.leftVelocityEstimator = throwHand;
+        paddle.velocityInterpereter = chain;
+        return (paddle, chain, ball);
+    }
+
+    /// <summary>Holds the live ball at a point: the record and the ball object both.</summary>
+    public void HoldBallAt(Vector3 position)
+    {
+        ball!.transform.position = position;
+        ball.SetBallPositionFromAIPaddle(position);
     }
 
     static Transform Child(string name, Transform parent)
