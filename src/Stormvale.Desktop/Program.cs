@@ -22,12 +22,12 @@ public static class Program
         LaunchArguments.Set(args);
         if (!LaunchOptions.TryParse(args, out var options, out var error))
             return Fail(ExitBadArguments, "Stormvale: " + error);
+        if (!DesktopControls.TryCreate(options.InputScript, out var controls, out var scriptError))
+            return Fail(ExitBadArguments, "Stormvale: " + scriptError);
         OpenLog();
         var problem = Display.Problem(Environment.GetEnvironmentVariable("DISPLAY"));
         if (problem is not null) return Fail(ExitNoDisplay, problem);
         if (args.Length > 0) Log.Info("Launch arguments: " + string.Join(' ', args));
-        if (!DesktopControls.TryCreate(options.InputScript, out var controls, out var scriptError))
-            return Fail(ExitBadArguments, "Stormvale: " + scriptError);
         ControllerRuntimes.OpenVR = controls.Runtime;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

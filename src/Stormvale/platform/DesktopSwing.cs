@@ -15,6 +15,8 @@ public sealed class DesktopSwing
     public const float fBackSeconds = 0.2f;
     public const float fReturnSeconds = 0.25f;
     public const int iMinStrength = 1, iMaxStrength = 9, iDefaultStrength = 5;
+    /// <summary>Share of the forward stroke spent speeding up, and again slowing down.</summary>
+    const float Ramp = 0.25f;
 
     /// <summary>1 to 9: peak blade speeds from 3 to 15 m/s in steps of 1.5.</summary>
     public int iStrength = iDefaultStrength;
@@ -32,9 +34,9 @@ public sealed class DesktopSwing
     {
         if (bSwinging) return;
         elapsed = 0f;
-        // The forward stroke's smootherstep peaks at 15/8 of its mean rate: time it so the peak is the strength.
+        // Timed so that the stroke's steady middle runs at the strength's speed.
         float sweep = (fBackDegrees + fFollowThroughDegrees) * Mathf.Deg2Rad;
-        forwardSeconds = sweep * 1.875f * fArmLength / fPeakSpeed;
+        forwardSeconds = sweep * fArmLength / (fPeakSpeed * (1f - Ramp));
     }
 
     public void ChangeStrength(int steps) => iStrength = Math.Clamp(iStrength + steps, iMinStrength, iMaxStrength);
@@ -47,7 +49,7 @@ public sealed class DesktopSwing
         float t = elapsed;
         if (t < fBackSeconds) return -fBackDegrees * SmoothStep(t / fBackSeconds);
         t -= fBackSeconds;
-        if (t < forwardSeconds) return -fBackDegrees + (fBackDegrees + fFollowThroughDegrees) * SmootherStep(t / forwardSeconds);
+        if (t < forwardSeconds) return -fBackDegrees + (fBackDegrees + fFollowThroughDegrees) * Stroke(t / forwardSeconds);
         t -= forwardSeconds;
         if (t < fReturnSeconds) return fFollowThroughDegrees * (1f - SmoothStep(t / fReturnSeconds));
         elapsed = -1f;
@@ -56,5 +58,17 @@ public sealed class DesktopSwing
 
     static float SmoothStep(float u) => u * u * (3f - 2f * u);
 
-    static float SmootherStep(float u) => u * u * u * (u * (u * 6f - 15f) + 10f);
+    /// <summary>
+    /// The forward stroke's share of its sweep at u of its time: even acceleration over the first quarter, a
+    /// steady middle half at full speed, even deceleration over the last quarter. The steady middle makes the
+    /// blade's speed through the hitting zone the same at any frame rate.
+    /// </summary>
+    static float Stroke(float u)
+    {
+        const float k = Ramp;
+        if (u < k) return u * u / (2f * k * (1f - k));
+        if (u <= 1f - k) return (u - k / 2f) / (1f - k);
+        float rest = 1f - u;
+        return 1f - rest * rest / (2f * k * (1f - k));
+    }
 }
