@@ -110,6 +110,7 @@ public partial class GameManager : Component
 
     protected override void Awake()
     {
+        cameraRigAttachControllers = FindObjectOfType<CameraRigAttachControllers>() ?? cameraRigAttachControllers;
         if (instance != null && instance != this)
         {
             Destroy(this);

@@ -14,6 +14,7 @@ using Stormvale.Opponent.Ai;
 using Stormvale.Opponent.Presentation;
 using Stormvale.Opponent.Strokes;
 using Stormvale.Physics;
+using Stormvale.Platform;
 using Stormvale.Player;
 using Stormvale.Tests.Match.Referee;
 using static Stormvale.Career.Championship.ChampionshipManager;
@@ -41,7 +42,8 @@ public sealed class DirectorFixture : IDisposable
     public readonly RecordingUserStats achievements = new();
     public readonly BouncyPhysics ballPhysics = new();
     public readonly PhysicsPlayer localPlayer = new();
-    public readonly CameraRigAttachControllers controllers = new();
+    public readonly ScriptedOpenVRRuntime openVR = new();
+    public CameraRigAttachControllers controllers = null!;
     public readonly TableTransformConfigurator tableConfigurator = new();
     public readonly ControllerUIElements controllerUI = new();
     public readonly CommentatorSoundManager commentator = new();
@@ -82,6 +84,7 @@ public sealed class DirectorFixture : IDisposable
         Log.WriteToStandardError = false;
         log = Log.Capture();
         ResetClassWideState();
+        ControllerRuntimes.OpenVR = openVR;
         SteamAchievements.steamUserStats = achievements;
         CommentatorSoundManager.instance = commentator;
 
@@ -155,7 +158,16 @@ public sealed class DirectorFixture : IDisposable
         ball = new GameObject("ball").transform;
 
         rig = new GameObject("camera rig").transform;
-        controllers.cameraRig = rig;
+        controllers = new GameObject("controllers").AddComponent<CameraRigAttachControllers>();
+        controllers.vrSystemType = vrSystem;
+        controllers.steamVR_CameraRig = controllers.gearVR_CameraRig = controllers.daydream_CameraRig = rig;
+        controllers.rightViveController = Tracked("Vive right", 1, rig);
+        controllers.leftViveController = Tracked("Vive left", 2, rig);
+        controllers.rightVive_ControllerTipAttachObj = new GameObject("right tip").transform;
+        controllers.leftVive_ControllerTipAttachObj = new GameObject("left tip").transform;
+        controllers.rightControllerPaddleObject = new GameObject("paddle object").transform;
+        controllers.leftControllerThrowObject = new GameObject("throw object").transform;
+        controllers.mainRefPaddleScaleObject = new GameObject("paddle reference box").transform;
         menuAnchor = Anchor("menu anchor", new Vector3(0f, 0f, -5f), 0f);
         rightAnchor = Anchor("right anchor", new Vector3(-2f, 0f, 0f), 90f);
         leftAnchor = Anchor("left anchor", new Vector3(2f, 0f, 0f), 270f);
@@ -209,7 +221,6 @@ public sealed class DirectorFixture : IDisposable
         director.blackboardScore = blackboard;
         director.playerAccount = account;
         director.physicsLocalPlayer = localPlayer;
-        director.cameraRigAttachControllers = controllers;
         director.tableConfigurator = tableConfigurator;
         director.controllerUI = controllerUI;
         director.charPlayConfigurator = sides;
@@ -241,6 +252,25 @@ public sealed class DirectorFixture : IDisposable
         var anchor = new GameObject(name).transform;
         anchor.SetPositionAndRotation(position, Rotation.Euler(0f, yaw, 0f));
         return anchor;
+    }
+
+    static TrackedController Tracked(string name, int device, Transform rig)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(rig, false);
+        var tracked = go.AddComponent<TrackedController>();
+        tracked.controllerIndex = device;
+        return tracked;
+    }
+
+    /// <summary>The throw hand's menu button goes down for one frame.</summary>
+    public void PressMenuButton()
+    {
+        openVR.Hold(controllers.GetSteamVR_ThrowBallController()!.controllerIndex, OpenVRButton.k_EButton_ApplicationMenu);
+        openVR.Sample();
+        loop.RunFrames(1, Frame);
+        openVR.Release(controllers.GetSteamVR_ThrowBallController()!.controllerIndex, OpenVRButton.k_EButton_ApplicationMenu);
+        openVR.Sample();
     }
 
     static HitAnimationController Robot(string name, Paddle paddle)
@@ -426,6 +456,7 @@ public sealed class DirectorFixture : IDisposable
         SteamAchievements.steamUserStats = null;
         CommentatorSoundManager.instance = null;
         ResetClassWideState();
+        ControllerRuntimes.Clear();
         log.Dispose();
         EngineLoop.Reset();
     }

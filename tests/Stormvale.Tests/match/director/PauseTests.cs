@@ -58,10 +58,5 @@ public class PauseTests
         Assert.False(GetIsPauseMenuActive());
     }
 
-    static void PressMenuButton(DirectorFixture f)
-    {
-        f.controllers.bThrowBallApplicationMenuDown = true;
-        f.loop.RunFrames(1, Frame);
-        f.controllers.bThrowBallApplicationMenuDown = false;
-    }
+    static void PressMenuButton(DirectorFixture f) => f.PressMenuButton();
 }
