@@ -44,11 +44,14 @@ public static class Program
         loop.Host = drawer;
         try
         {
-            PlaceholderScene.Register();
-            SceneManager.LoadScene(PlaceholderScene.SceneName);
+            // Until the start-up scenes and the menus exist the window opens the main scene on the career's first match.
+            MainScene.Register();
+            SceneManager.LoadScene(MainScene.SceneName);
+            MainScene.StartSinglePlayerMatch();
+            var title = new ScoreTitle(Title);
 
             // The loop: input, which the controller runtime turns into poses, then one engine frame, which draws.
-            for (int frame = 1; !Raylib.WindowShouldClose(); frame++)
+            for (int frame = 1; !Raylib.WindowShouldClose() && !loop.IsQuitting; frame++)
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.F3)) drawer.ShowFrameRate = !drawer.ShowFrameRate;
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
@@ -58,6 +61,7 @@ public static class Program
                 controls.BeginFrame(dt);
                 loop.RunFrame(dt);
                 controls.EndFrame();
+                if (title.Refresh() is { } text) Raylib.SetWindowTitle(text);
                 if (last) break;
             }
             // Closed before the last frame came: the picture on screen is still the one asked for.

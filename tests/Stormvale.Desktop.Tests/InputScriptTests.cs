@@ -125,10 +125,7 @@ public sealed class ScriptedWindowTests : IDisposable
     /// <summary>Where the paddle rests before the mouse moves: 1 m ahead of the eye, 0.35 m right, 0.55 m down.</summary>
     static (int x, int y) RestPixel(int width, int height)
     {
-        EngineLoop.Reset();
-        PlaceholderScene.Register();
-        SceneManager.LoadScene(PlaceholderScene.SceneName);
-        var camera = Engine.Camera.main!;
+        var camera = WindowTests.PlayersEye();
         var eye = camera.transform.position;
         var rest = eye + new Vector3(1f, -0.55f, -0.35f);
         var local = camera.transform.InverseTransformPoint(rest);

@@ -18,7 +18,7 @@ public sealed class WindowTests : IDisposable
     string Screenshot => Path.Combine(folder, "table.png");
 
     [Fact]
-    public void SixtyFramesDrawTheTableTheRightWayRound()
+    public void SixtyFramesDrawTheTableTheBallAndThePaddleFromThePlayersEnd()
     {
         var run = Run(null, "--frames", "60", "--screenshot", Screenshot, "--data-dir", DataDir);
 
@@ -34,7 +34,7 @@ public sealed class WindowTests : IDisposable
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Error}");
         Assert.True(File.Exists(Path.Combine(DataDir, "log.txt")), "the log belongs in the data folder");
         var picture = Picture.Load(Screenshot);
-        var eye = PlaceholderCamera();
+        var eye = PlayersEye();
 
         Assert.True(picture.DistinctColours(step: 16) >= 4, "the picture is (nearly) one colour");
         foreach (var onTable in new[] { new Vector3(-0.9f, 0.762f, 0.35f), new Vector3(-0.9f, 0.762f, -0.4f), new Vector3(0.8f, 0.762f, 0.3f) })
@@ -43,10 +43,15 @@ public sealed class WindowTests : IDisposable
             Assert.False(IsTableGreen(picture.At(eye, offTable)), $"table green at {offTable}, off the table");
 
         // The ball hangs over the player's right; a mirrored picture would show it on the left.
-        var ball = PlaceholderScene.BallPosition;
+        var ball = MainScene.BallPosition;
         Assert.True(IsBallOrange(picture.At(eye, ball)), $"no ball at {ball}: {picture.At(eye, ball)}");
         var mirrored = ball with { Z = -ball.Z };
         Assert.False(IsBallOrange(picture.At(eye, mirrored)), "the ball shows on the player's left: the picture is mirrored");
+
+        // Until the mouse moves, the paddle rests 1 m ahead of the eye, 0.35 m to the right and 0.55 m down, its black face to the eye.
+        var rest = MainScene.EyePosition + new Vector3(1f, -0.55f, -0.35f);
+        var atRest = picture.At(eye, rest);
+        Assert.True(atRest.R < 50 && atRest.G < 50 && atRest.B < 50, $"no paddle at its rest {rest}: {atRest}");
     }
 
     [Fact]
@@ -75,12 +80,14 @@ public sealed class WindowTests : IDisposable
 
     static bool IsBallOrange(Raylib_cs.Color c) => c.R >= 120 && c.R > c.G + 30 && c.G > c.B + 10;
 
-    static Engine.Camera PlaceholderCamera()
+    /// <summary>The head camera of the main scene's player, as the scene places it at the right-hand end.</summary>
+    public static Engine.Camera PlayersEye()
     {
         EngineLoop.Reset();
-        PlaceholderScene.Register();
-        SceneManager.LoadScene(PlaceholderScene.SceneName);
-        return Engine.Camera.main ?? throw new InvalidOperationException("the placeholder scene has no camera");
+        var camera = new GameObject("eye").AddComponent<Engine.Camera>();
+        camera.fieldOfView = 60f;
+        camera.transform.SetPositionAndRotation(MainScene.EyePosition, Rotation.LookRotation(MainScene.LookTarget - MainScene.EyePosition));
+        return camera;
     }
 
     sealed record Outcome(int ExitCode, string Error);

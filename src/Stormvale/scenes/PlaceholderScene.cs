@@ -45,7 +45,7 @@ public static class PlaceholderScene
         view.fieldOfView = 60f;
         view.backgroundColor = RenderSettings.skyColor;
         camera.transform.SetPositionAndRotation(EyePosition, Rotation.LookRotation(LookTarget - EyePosition));
-        PlaceholderPlayer.Build(vrSystemType, view, ball);
+        PlayerRig.Build(vrSystemType, view, ball);
 
         BuildLight();
     }

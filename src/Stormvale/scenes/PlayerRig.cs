@@ -8,28 +8,52 @@ using Stormvale.Player;
 namespace Stormvale.Scenes;
 
 /// <summary>
-/// The local player of the placeholder scene: a SteamVR camera rig behind the right-hand end, its two tracked
-/// controllers with their tips, the paddle in the right tip and a throw hand in the left, and the controller
-/// facade wired to them, the live paddle with its velocity chain, and the scene's ball made a live ball held
-/// where it hangs, so the paddle's velocity at it is worked out every fixed step. The scene's camera stays
-/// where it is and serves as the head.
+/// The local player: a SteamVR camera rig behind the right-hand end, its two tracked controllers with their
+/// tips, the paddle in the right tip and a throw hand in the left, the controller facade wired to them, the live
+/// paddle with its velocity chain, and the scene's ball made a live ball held where it hangs, so the paddle's
+/// velocity at it is worked out every fixed step.
 /// </summary>
-public static class PlaceholderPlayer
+public static class PlayerRig
 {
     /// <summary>The rig stands under the eye and faces the net (its +Z along the world's +X).</summary>
     public static readonly Vector3 RigPosition = new(-2.2f, 0f, 0f);
     public static readonly Quaternion RigRotation = Rotation.Euler(0f, 90f, 0f);
+
+    /// <summary>The eye of a standing player, in the rig's frame.</summary>
+    public static readonly Vector3 EyeHeight = new(0f, 1.6f, 0f);
 
     static readonly Color RedRubber = new(0.75f, 0.08f, 0.08f);
     static readonly Color BlackRubber = new(0.06f, 0.06f, 0.07f);
     static readonly Color Wood = new(0.72f, 0.55f, 0.34f);
     static readonly Color Skin = new(0.85f, 0.68f, 0.55f);
 
+    /// <summary>A rig whose head is a camera elsewhere in the scene, which stays where it is.</summary>
     public static CameraRigAttachControllers Build(VR_System_Type vrSystemType, Camera head, GameObject ball)
+        => Build(vrSystemType, head, ball, NewRigRoot());
+
+    /// <summary>A rig that carries its head: the camera stands at eye height and looks at the given point.</summary>
+    public static CameraRigAttachControllers BuildWithHead(VR_System_Type vrSystemType, GameObject ball, Vector3 lookAt, out Camera head)
+    {
+        var rigRoot = NewRigRoot();
+        var headObject = new GameObject("Camera (head)") { tag = "MainCamera" };
+        headObject.transform.SetParent(rigRoot, false);
+        headObject.transform.localPosition = EyeHeight;
+        headObject.transform.rotation = Rotation.LookRotation(lookAt - headObject.transform.position);
+        head = headObject.AddComponent<Camera>();
+        head.fieldOfView = 60f;
+        head.backgroundColor = RenderSettings.skyColor;
+        return Build(vrSystemType, head, ball, rigRoot);
+    }
+
+    static Transform NewRigRoot()
     {
         var rigRoot = new GameObject("[CameraRig]").transform;
         rigRoot.SetPositionAndRotation(RigPosition, RigRotation);
+        return rigRoot;
+    }
 
+    static CameraRigAttachControllers Build(VR_System_Type vrSystemType, Camera head, GameObject ball, Transform rigRoot)
+    {
         var facade = new GameObject("CameraRigAttachControllers").AddComponent<CameraRigAttachControllers>();
         facade.vrSystemType = vrSystemType;
         facade.steamVR_CameraRig = rigRoot;
