@@ -16,15 +16,16 @@ public partial class CommentatorSoundManager
         eCurrentOpponentType = opponentType;
     }
 
-    public void BeforeMatch() { }
+    public void BeforeMatch() => PlayCommentatorStatementByType(ECommentType.ECommentType_BeforeMatch_FirstMatches);
 
-    public void Deuce() { }
+    public void Deuce() => PlayCommentatorStatementByType(ECommentType.ECommentType_Deuce);
 
     /// <summary>The set-point comment itself comes with the sign.</summary>
     public void SetPoint() => bIsSetPoint = true;
 
     public void MatchPoint() => bIsMatchPoint = true;
 
+    /// <summary>The end-of-point comment is a chance request of the comment player; the rally state ends here.</summary>
     public void EndOfPlaying()
     {
         bIsSetPoint = false;
@@ -33,11 +34,23 @@ public partial class CommentatorSoundManager
         iCurrentPlayRallyCount = 0;
     }
 
-    public void EndOfSet() => bIsSetPoint = false;
+    public void EndOfSet()
+    {
+        bIsSetPoint = false;
+        PlayCommentatorStatementByType(ECommentType.ECommentType_AfterSet);
+    }
 
-    public void MatchWon() => bIsMatchPoint = false;
+    public void MatchWon()
+    {
+        bIsMatchPoint = false;
+        PlayCommentatorStatementByType(ECommentType.ECommentType_MatchWin);
+    }
 
-    public void MatchLost() => bIsMatchPoint = false;
+    public void MatchLost()
+    {
+        bIsMatchPoint = false;
+        PlayCommentatorStatementByType(ECommentType.ECommentType_MatchLose);
+    }
 
     public void StartMatchAfterHappyHour() { }
 }

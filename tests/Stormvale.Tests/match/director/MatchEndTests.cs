@@ -1,4 +1,5 @@
 using Stormvale.Match;
+using Stormvale.Match.Audio;
 using static Stormvale.Career.Championship.MatchRating;
 using static Stormvale.Match.Hud.HUDManager;
 using static Stormvale.Opponent.Presentation.SingleEventsCharacterAnim;
@@ -35,6 +36,8 @@ public class MatchEndTests
         Assert.False(f.director.IsMatchStarted());
         Assert.True(f.localPlayer.CanPlayerFreezeBall());
         Assert.Equal("PlayEndMatch", f.rightCrowd.playedCues[^1]);
+        Assert.Contains(rating == ERating.ERating_None ? CommentatorSoundManager.ECommentType.ECommentType_MatchLose : CommentatorSoundManager.ECommentType.ECommentType_MatchWin,
+            f.commentator.requestedComments);
         // The last point brings the set and match reactions, no point reaction.
         Assert.Equal(rightRobotLast, f.rightReactions.playedEventAnims[^1]);
         Assert.Equal(rightRobotLast == EEventAnimType.EMATCH_WON ? EEventAnimType.ESET_WON : EEventAnimType.ESET_LOST, f.rightReactions.playedEventAnims[^2]);

@@ -1,3 +1,4 @@
+using Stormvale.Match.Audio;
 using static Stormvale.Match.Hud.HUDManager;
 using static Stormvale.Tests.Match.Director.DirectorFixture;
 
@@ -31,6 +32,8 @@ public class ServeRotationTests
             EHudSignType.EHudSignType_Deuce, EHudSignType.EHudSignType_SetBall, null }, announced.Skip(18));
         Assert.All(announced.Take(18), a => Assert.Null(a));
         Assert.Equal((1, 0), f.Sets);
+        Assert.Equal(2, f.commentator.requestedComments.Count(c => c == CommentatorSoundManager.ECommentType.ECommentType_Deuce));
+        Assert.Contains(CommentatorSoundManager.ECommentType.ECommentType_AfterSet, f.commentator.requestedComments);
     }
 
     public static TheoryData<string, string, int, EHudSignType> BallPoints => new()
