@@ -1,0 +1,29 @@
+using Stormvale.Engine;
+using Stormvale.Engine.UI;
+
+namespace Stormvale.Career.Localisation;
+
+/// <summary>
+/// Our localised pictures are captions drawn in the game's font: white on clear, so that an image's colour tints
+/// them. Only the window can draw text; it sets <see cref="drawCaption"/> before the scenes load. Without it (a
+/// headless run) a picture is a blank texture that still carries its caption as its name.
+/// </summary>
+public static class CaptionPictures
+{
+    /// <summary>Draws a caption into a texture; none when it cannot.</summary>
+    public static Func<string, Texture2D?>? drawCaption;
+
+    /// <summary>The caption's texture; none for an empty caption, which counts as a missing picture.</summary>
+    public static Texture2D? Texture(string? caption)
+    {
+        if (string.IsNullOrEmpty(caption)) return null;
+        Texture2D? drawn = null;
+        try { drawn = drawCaption?.Invoke(caption); }
+        catch (Exception e) { Log.Error("The caption \"" + caption + "\" couldn't be drawn: " + e.Message); }
+        var texture = drawn ?? new Texture2D(1, 1);
+        texture.name = caption;
+        return texture;
+    }
+
+    public static Sprite? Sprite(string? caption) => Texture(caption) is { } texture ? Engine.UI.Sprite.Create(texture) : null;
+}
