@@ -11,6 +11,8 @@ internal sealed record LaunchOptions
     /// <summary>Headset and platform kinds, kept for the build-wide kinds chosen at launch.</summary>
     public string? Headset { get; init; }
     public string? Api { get; init; }
+    /// <summary>A registered scene to open instead of the usual one (checks and tests).</summary>
+    public string? Scene { get; init; }
 
     /// <summary>Reads the options; false, with a message for the player, when one of ours is malformed.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string? error)
@@ -24,7 +26,7 @@ internal sealed record LaunchOptions
             {
                 case "--windowed": options = options with { FullScreen = false }; continue;
                 case "--fullscreen": options = options with { FullScreen = true }; continue;
-                case "--frames" or "--screenshot" or "--data-dir" or "--headset" or "--api": break;
+                case "--frames" or "--screenshot" or "--data-dir" or "--headset" or "--api" or "--scene": break;
                 default: continue;
             }
 
@@ -57,6 +59,7 @@ internal sealed record LaunchOptions
                 case "--data-dir": break;
                 case "--headset": options = options with { Headset = value }; break;
                 case "--api": options = options with { Api = value }; break;
+                case "--scene": options = options with { Scene = value }; break;
             }
         }
         return true;

@@ -21,6 +21,10 @@ public static class Program
         LaunchArguments.Set(args);
         if (!LaunchOptions.TryParse(args, out var options, out var error))
             return Fail(ExitBadArguments, "Stormvale: " + error);
+        PlaceholderScene.Register();
+        CanvasTestScene.Register();
+        var scene = options.Scene ?? PlaceholderScene.SceneName;
+        if (!SceneManager.IsRegistered(scene)) return Fail(ExitBadArguments, "Stormvale: there is no scene called '" + scene + "'.");
         OpenLog();
         var problem = Display.Problem(Environment.GetEnvironmentVariable("DISPLAY"));
         if (problem is not null) return Fail(ExitNoDisplay, problem);
@@ -38,8 +42,7 @@ public static class Program
         loop.Host = drawer;
         try
         {
-            PlaceholderScene.Register();
-            SceneManager.LoadScene(PlaceholderScene.SceneName);
+            SceneManager.LoadScene(scene);
 
             // The loop: input, then one engine frame, which draws.
             for (int frame = 1; !Raylib.WindowShouldClose(); frame++)
