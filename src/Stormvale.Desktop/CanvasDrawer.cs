@@ -49,6 +49,7 @@ internal sealed unsafe class CanvasDrawer
     readonly Vector3[] corners = new Vector3[4];
     readonly Vector2[] pixels = new Vector2[4];
     byte[] scratch = [];
+    byte[] utf8 = new byte[256];
     int frame;
 
     public GameFont Font => font;
@@ -303,22 +304,35 @@ internal sealed unsafe class CanvasDrawer
         float top = MathF.Min(MathF.Min(pixels[0].Y, pixels[1].Y), MathF.Min(pixels[2].Y, pixels[3].Y));
         float bottom = MathF.Max(MathF.Max(pixels[0].Y, pixels[1].Y), MathF.Max(pixels[2].Y, pixels[3].Y));
 
-        var lines = text.text.Replace("\r\n", "\n").Split('\n');
+        var all = text.text.AsSpan();
+        int lineCount = all.Count('\n') + 1;
         float spacing = GameFont.Spacing(size);
         float lineHeight = size * 1.15f;
-        float block = lineHeight * (lines.Length - 1) + size;
+        float block = lineHeight * (lineCount - 1) + size;
         float across = (int)text.alignment % 3 * 0.5f;
         float down = (int)text.alignment / 3 * 0.5f;
         float y = top + (bottom - top - block) * down;
         var c = WorldAxes.Colour(colour);
-        foreach (var line in lines)
+        while (true)
         {
-            if (line.Length > 0)
+            int end = all.IndexOf('\n');
+            var line = (end < 0 ? all : all[..end]).TrimEnd('\r');
+            if (!line.IsEmpty)
             {
-                float width = Raylib.MeasureTextEx(font.Font, line, size, spacing).X;
-                float x = left + (right - left - width) * across;
-                Raylib.DrawTextEx(font.Font, line, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, c);
+                // Drawn from a reused UTF-8 buffer: texts are drawn every frame.
+                int length = System.Text.Encoding.UTF8.GetMaxByteCount(line.Length) + 1;
+                if (utf8.Length < length) utf8 = new byte[Math.Max(length, utf8.Length * 2)];
+                int written = System.Text.Encoding.UTF8.GetBytes(line, utf8);
+                utf8[written] = 0;
+                fixed (byte* bytes = utf8)
+                {
+                    float width = Raylib.MeasureTextEx(font.Font, (sbyte*)bytes, size, spacing).X;
+                    float x = left + (right - left - width) * across;
+                    Raylib.DrawTextEx(font.Font, (sbyte*)bytes, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, c);
+                }
             }
+            if (end < 0) break;
+            all = all[(end + 1)..];
             y += lineHeight;
         }
     }

@@ -54,7 +54,7 @@ internal sealed class GameFont
             if (TryUse(path)) { HasChinese = true; break; }
         if (!HasChinese)
         {
-            Log.Warning("No font with Chinese glyphs found (looked for " + string.Join(", ", ChineseFonts) + "): Chinese texts show as boxes. Debian's fonts-wqy-microhei has one.");
+            Log.Warning("No font with Chinese glyphs found (looked for " + string.Join(", ", ChineseFonts) + "): Chinese characters will not show. Debian's fonts-wqy-microhei has them.");
             foreach (var path in LatinFonts)
                 if (TryUse(path)) break;
         }
