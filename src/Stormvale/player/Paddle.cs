@@ -11,6 +11,10 @@ public partial class Paddle
 {
     /// <summary>Plays in the current match; only enabled paddles are tested for contact.</summary>
     public bool bIsPaddleEnabled = true;
+    /// <summary>The online opponent's paddle.</summary>
+    public bool bIsNetworkedPaddle;
+    /// <summary>A computer opponent's paddle.</summary>
+    public bool bIsAIPaddle;
     /// <summary>Paddle velocity at the ball's position (linear plus rotation), m/s.</summary>
     public Vector3 vPaddleVelocity;
     /// <summary>Contact position of the paddle face, m.</summary>

@@ -1,7 +1,7 @@
 namespace Stormvale.Career.Championship;
 
 /// <summary>The star rating of a match, shown as a row of stars after the match.</summary>
-public class MatchRating
+public partial class MatchRating
 {
     /// <summary>None also stands for a lost match and for an opponent never beaten.</summary>
     public enum ERating

@@ -85,20 +85,9 @@ public partial class PracticeModeData : Component
         return lines;
     }
 
-    public void Save()
-    {
-        try
-        {
-            SafeFile.WriteAllText(PracticeFilePath, TextDataFile.Lines(FileLines()));
-            Log.Error("Practice Mode Data Save Succesfull!");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A full disk or a read-only folder must not pass for a saved file.
-            Log.Error("Practice Mode Data Save Error! " + e.Message);
-        }
-    }
+    public void Save() => TextDataFile.Save(PracticeFilePath, FileLines(), "Practice Mode Data");
 
+    /// <summary>A new file with the defaults, written at once.</summary>
     public void CreateNewDataFile()
     {
         InitializeWithDefaults();

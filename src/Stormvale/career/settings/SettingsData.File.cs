@@ -90,19 +90,7 @@ public partial class SettingsData
         ];
     }
 
-    public void Save()
-    {
-        try
-        {
-            SafeFile.WriteAllText(SettingsFilePath, TextDataFile.Lines(FileLines()));
-            Log.Error("Settings Data Save Succesfull!");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A full disk or a read-only folder must not pass for a saved file.
-            Log.Error("Settings Data Save Error! " + e.Message);
-        }
-    }
+    public void Save() => TextDataFile.Save(SettingsFilePath, FileLines(), "Settings Data");
 
     /// <summary>A new file with the defaults, written at once.</summary>
     public void CreateNewDataFile()

@@ -39,6 +39,21 @@ internal static class TextDataFile
         return text.ToString();
     }
 
+    /// <summary>Writes the lines whole and logs "&lt;what&gt; Save Succesfull!" or "&lt;what&gt; Save Error! …".</summary>
+    public static void Save(string path, IEnumerable<string> lines, string what)
+    {
+        try
+        {
+            SafeFile.WriteAllText(path, Lines(lines));
+            Log.Error(what + " Save Succesfull!");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A full disk or a read-only folder must not pass for a saved file.
+            Log.Error(what + " Save Error! " + e.Message);
+        }
+    }
+
     public static StreamReader Open(string path) => new(path, SafeFile.Utf8, detectEncodingFromByteOrderMarks: true);
 
     /// <summary>
