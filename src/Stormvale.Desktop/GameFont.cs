@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Text.Json;
 using Raylib_cs;
 using Stormvale.Career.Localisation;
 using Stormvale.Engine;
@@ -42,13 +43,13 @@ internal sealed class GameFont
 
     public bool HasChinese { get; private set; }
 
-    /// <summary>Finds a font and builds the atlas for the printable Latin range and every authored text.</summary>
+    /// <summary>Finds a font and builds the atlas for the printable Latin range and every text of the authored content.</summary>
     public void Load()
     {
         for (int c = 0x20; c < 0x7F; c++) codePoints.Add(c);
         // Latin-1 and Latin Extended-A: Polish and the other European letters.
         for (int c = 0xA0; c < 0x180; c++) codePoints.Add(c);
-        foreach (var c in LocalisedContent.CodePoints()) if (c >= 0x20) codePoints.Add(c);
+        foreach (var c in ContentCodePoints()) if (c >= 0x20) codePoints.Add(c);
 
         foreach (var path in ChineseFonts)
             if (TryUse(path)) { HasChinese = true; break; }
@@ -92,6 +93,49 @@ internal sealed class GameFont
         if (ownsFont) Raylib.UnloadFont(font);
         font = f;
         ownsFont = true;
+    }
+
+    /// <summary>Every code point of every string in the game's authored content.</summary>
+    public static SortedSet<int> ContentCodePoints()
+    {
+        var seen = new SortedSet<int>();
+        var assembly = typeof(LocalisedContent).Assembly;
+        foreach (var name in assembly.GetManifestResourceNames())
+        {
+            if (!name.StartsWith("content/", StringComparison.Ordinal) || !name.EndsWith(".json", StringComparison.Ordinal)) continue;
+            try
+            {
+                using var stream = assembly.GetManifestResourceStream(name)!;
+                using var document = JsonDocument.Parse(stream, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+                Collect(document.RootElement, seen);
+            }
+            catch (JsonException)
+            {
+                // The content's own reader reports a damaged file.
+            }
+        }
+        return seen;
+
+        static void Collect(JsonElement element, SortedSet<int> seen)
+        {
+            switch (element.ValueKind)
+            {
+                case JsonValueKind.String:
+                    foreach (var rune in element.GetString()!.EnumerateRunes()) seen.Add(rune.Value);
+                    break;
+                case JsonValueKind.Array:
+                    foreach (var item in element.EnumerateArray()) Collect(item, seen);
+                    break;
+                case JsonValueKind.Object:
+                    foreach (var property in element.EnumerateObject())
+                    {
+                        // Keys are texts too where a table is keyed by language or label.
+                        foreach (var rune in property.Name.EnumerateRunes()) seen.Add(rune.Value);
+                        Collect(property.Value, seen);
+                    }
+                    break;
+            }
+        }
     }
 
     bool TryUse(string path)

@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Stormvale.Career.Localisation;
 using Stormvale.Engine;
 using Stormvale.Engine.UI;
 
@@ -86,6 +87,18 @@ public sealed class CanvasDrawingTests : IDisposable
 
         Assert.Null(GameFont.FirstFontOfCollection(ttc.AsSpan(0, 200)));
         Assert.Null(GameFont.FirstFontOfCollection(font));
+    }
+
+    [Fact]
+    public void TheFontIsAskedForEveryCharacterOfTheAuthoredTexts()
+    {
+        var wanted = GameFont.ContentCodePoints();
+
+        var texts = LocalisedContent.ReadPictureCaptions().SelectMany(c => new[] { c.engText, c.plText, c.chinText })
+            .Concat(LocalisedContent.ReadStrings().SelectMany(c => new[] { c.engText, c.plText, c.chinText }))
+            .Concat(LocalisedContent.ReadTableCaptions().SelectMany(c => c.All));
+        var missing = texts.SelectMany(t => t.EnumerateRunes()).Select(r => r.Value).Where(c => !wanted.Contains(c)).Distinct().ToArray();
+        Assert.Empty(missing);
     }
 
     static bool Near(Raylib_cs.Color a, Raylib_cs.Color b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) < 24;

@@ -54,16 +54,6 @@ public static class LocalisedContent
     public static TableCaptions[] ReadTableCaptions(string resourceName = TableConfigurationContentName)
         => ByElement(ContentJson.Read<TableCaptions[]>(resourceName), resourceName, c => c.eLanguage, c => c.All);
 
-    /// <summary>Every code point the authored texts use, for a font that loads only what it needs.</summary>
-    public static IEnumerable<int> CodePoints()
-    {
-        var seen = new SortedSet<int>();
-        foreach (var c in ReadPictureCaptions()) Add(seen, c.engText, c.plText, c.chinText);
-        foreach (var c in ReadStrings()) Add(seen, c.engText, c.plText, c.chinText);
-        foreach (var c in ReadTableCaptions()) Add(seen, [c.strLanguageText, .. c.All]);
-        return seen;
-    }
-
     /// <summary>The picture table built from the captions (no picture elements yet).</summary>
     public static LanguageObject[] BuildPictureTable()
     {
@@ -173,14 +163,5 @@ public static class LocalisedContent
             case TableCaptions t when value is ELanguage language: t.eLanguage = language; break;
         }
         return entry;
-    }
-
-    static void Add(SortedSet<int> seen, params string[] texts)
-    {
-        foreach (var text in texts)
-        {
-            if (text is null) continue;
-            foreach (var rune in text.EnumerateRunes()) seen.Add(rune.Value);
-        }
     }
 }
