@@ -1,0 +1,340 @@
+using System.Numerics;
+using Stormvale.Engine;
+
+namespace Stormvale.Physics;
+
+/// <summary>
+/// Looks ahead: flies a ball over a requested number of arcs with the live ball's own step and bounce code and
+/// records every step in its one <see cref="Path"/>. Predicts either on the caller's thread or on its own worker,
+/// whose result the owner announces from its fixed step.
+/// </summary>
+/// <remarks>
+/// Requests and results cross threads under one short lock: a request is taken whole and its flag cleared in the
+/// same moment, so a request posted while the worker predicts waits for the next turn instead of being wiped when
+/// the running prediction ends. The path itself is not copied: owners read it after a synchronous prediction has
+/// returned, or after the announcement and before their next request.
+/// </remarks>
+public class BallTrajectory
+{
+    public delegate void TrajectoryCalculated(Ball outBall);
+
+    /// <summary>One predicted flight: its points in time order and what happened at the end of each arc.</summary>
+    public class Path
+    {
+        /// <summary>The stored step point nearest the net plane (within 0.15 m of it); a later arc that comes that close replaces it.</summary>
+        public Ball ballOverNet;
+        /// <summary>Some arc ended with a "net" contact.</summary>
+        public bool ballHitNet;
+        /// <summary>The last stored step point whose centre is at least at table height.</summary>
+        public Ball lastBalOverTableHeight;
+        /// <summary>
+        /// Point 0 is the start ball; points past <see cref="iCurrentIndex"/> are left over from earlier predictions.
+        /// Made at the first prediction.
+        /// </summary>
+        public Ball[] nextPointsPath = null!;
+        /// <summary>Index of the last stored point.</summary>
+        public int iCurrentIndex;
+        /// <summary>First point of each arc: 0, then the index of the contact that ended the previous arc.</summary>
+        public int[] iJumpIndexNumbers = [];
+        /// <summary>Per arc: the ball after the response to the arc's ending contact lies on the table.</summary>
+        public bool[] bJumpWasInTheTable = [];
+        /// <summary>Per arc: its first and last points lie on different sides of the net plane.</summary>
+        public bool[] bTrajWasOverNet = [];
+        /// <summary>The arc being simulated; after a prediction, the number of arcs.</summary>
+        public int iCurrentTrajIndex;
+        /// <summary>Some arc ended with a "net edge" contact.</summary>
+        public bool bHittedNetEdge;
+    }
+
+    /// <summary>A whole request, as the worker takes it.</summary>
+    readonly struct Request(Ball ball, float accuracy, int arcs)
+    {
+        public readonly Ball Ball = ball;
+        public readonly float Accuracy = accuracy;
+        public readonly int Arcs = arcs;
+    }
+
+    const int StepLimit = 10000;
+    const int PointLimitPerArc = 10000;
+    const int PollMilliseconds = 20;
+    const int GrowBy = 1000;
+    const double NetTrackWidth = 0.15;
+
+    public volatile bool _threadRunning;
+    public Thread? _thread;
+    /// <summary>Request flag: set by a threaded request, cleared when the worker takes the request.</summary>
+    public bool bCalculateTrajectoryThreaded;
+    /// <summary>Accuracy of the current request, percent.</summary>
+    public float fAccuracy;
+    /// <summary>Start ball of the current request.</summary>
+    public Ball ballToTrajSim;
+    /// <summary>Start ball (time 0) of the last finished prediction.</summary>
+    public Ball trajCalcOutBall;
+    public event TrajectoryCalculated? OnTrajectoryCalculated;
+    /// <summary>Completion flag: set by the worker, cleared by the owner's poll.</summary>
+    public bool bIsThreadedTrajectoryCalculated;
+    /// <summary>The owner has polled at least once.</summary>
+    public bool bIsFixedUpdateCalled;
+    /// <summary>Arcs of the current request.</summary>
+    public int iTrajectorySimCount;
+    /// <summary>Real time since start-up at which the last threaded request was posted, s.</summary>
+    public float fTimeStartCalcTrajectory;
+    public Ball trajectoryOutBall;
+    public Path simPath;
+    public int iSimPathMaxPointCount;
+
+    readonly object gate = new();
+
+    /// <summary>Called on the predicting thread right after a threaded request was taken; lets tests post during a prediction.</summary>
+    internal Action? onThreadedPredictionStarted;
+
+    /// <summary>A predictor with its own worker; the flag is ignored.</summary>
+    public BallTrajectory(bool test) : this()
+    {
+        StartThread();
+    }
+
+    /// <summary>A predictor without a worker: synchronous predictions, or threaded ones pumped by <see cref="RunPendingRequest"/>.</summary>
+    public BallTrajectory()
+    {
+        iTrajectorySimCount = 2;
+        simPath = new Path();
+        iSimPathMaxPointCount = 100000;
+    }
+
+    public Path GetPredictedTrajectory() => simPath;
+
+    /// <summary>
+    /// Predicts at once on the caller's thread and returns the start ball with time 0; the path is complete on return.
+    /// Every prediction is three-dimensional, and bGood is left as it was.
+    /// </summary>
+    public Ball PredictTrajectoryNotNotThreaded(bool bUse3DSim, Ball _ballToTrajSim, float fAccuracyPercentage,
+        int iHitTrajCount, ref bool bGood)
+    {
+        Request request;
+        lock (gate)
+        {
+            iTrajectorySimCount = iHitTrajCount;
+            fAccuracy = fAccuracyPercentage;
+            ballToTrajSim = _ballToTrajSim;
+            ballToTrajSim.fBallTime = 0.0;
+            request = new Request(ballToTrajSim, fAccuracy, iTrajectorySimCount);
+        }
+        var result = PredictTraj(request);
+        lock (gate) trajCalcOutBall = result;
+        return result;
+    }
+
+    /// <summary>Posts a request for the worker and returns at once; a request not yet begun is replaced.</summary>
+    public void PredictTrajectoryThreaded(bool bUse3DSim, Ball _ballToTrajSim, float fAccuracyPercentage,
+        int iHitTrajCount, ref bool bGood)
+    {
+        if (!bIsFixedUpdateCalled)
+            Log.Error("Aby wywolac threaded predict trajectory trzeba tez wywyolywac trajectory. fixed update!");
+        lock (gate)
+        {
+            iTrajectorySimCount = iHitTrajCount;
+            fAccuracy = fAccuracyPercentage;
+            ballToTrajSim = _ballToTrajSim;
+            fTimeStartCalcTrajectory = Time.realtimeSinceStartup;
+            bCalculateTrajectoryThreaded = true;
+        }
+    }
+
+    /// <summary>The owner's poll, once per fixed step: announces a finished threaded prediction on the owner's thread.</summary>
+    public void FixedUpdateToEventCheck()
+    {
+        bIsFixedUpdateCalled = true;
+        if (!Volatile.Read(ref bIsThreadedTrajectoryCalculated)) return;
+        Ball outBall;
+        lock (gate)
+        {
+            if (!bIsThreadedTrajectoryCalculated) return;
+            bIsThreadedTrajectoryCalculated = false;
+            outBall = trajCalcOutBall;
+        }
+        var handler = OnTrajectoryCalculated;
+        if (handler == null)
+        {
+            Log.Error("Chce trajektorie ale sie nie zarejestrowales na event!");
+            return;
+        }
+        handler(outBall);
+    }
+
+    /// <summary>Starts the worker, stopping a running one first.</summary>
+    public void StartThread()
+    {
+        FinishThread();
+        // The run flag goes up before the thread exists, so a stop right after the start always ends this worker.
+        _threadRunning = true;
+        _thread = new Thread(CalculateTrajThread) { IsBackground = true, Name = "Trajectory prediction" };
+        _thread.Start();
+    }
+
+    public void FinishThread()
+    {
+        if (!_threadRunning) return;
+        _threadRunning = false;
+        _thread?.Join();
+    }
+
+    void CalculateTrajThread()
+    {
+        while (_threadRunning)
+        {
+            if (!RunPendingRequest()) Thread.Sleep(PollMilliseconds);
+        }
+        _threadRunning = false;
+    }
+
+    /// <summary>
+    /// Runs one posted request, if any, on the calling thread and raises the completion flag; the worker's body, and
+    /// the pump of a predictor without a worker. Returns whether a request was run.
+    /// </summary>
+    internal bool RunPendingRequest()
+    {
+        Request request;
+        lock (gate)
+        {
+            if (!bCalculateTrajectoryThreaded) return false;
+            bCalculateTrajectoryThreaded = false;
+            bIsThreadedTrajectoryCalculated = false;
+            ballToTrajSim.fBallTime = 0.0;
+            request = new Request(ballToTrajSim, fAccuracy, iTrajectorySimCount);
+        }
+        onThreadedPredictionStarted?.Invoke();
+        var result = PredictTraj(request);
+        lock (gate)
+        {
+            trajCalcOutBall = result;
+            bIsThreadedTrajectoryCalculated = true;
+        }
+        return true;
+    }
+
+    /// <summary>Time step of an accuracy: 50 ms at 0 % and below, 1 ms at 100 % and above.</summary>
+    internal static double StepForAccuracy(float accuracyPercent)
+        => (50f - 49f * Mathf.Clamp01(accuracyPercent / 100f)) * 0.001;
+
+    Ball PredictTraj(in Request request)
+    {
+        var start = request.Ball;
+        start.fBallTime = 0.0;
+        flight(start, request.Arcs, StepForAccuracy(request.Accuracy), StepLimit, PointLimitPerArc);
+        return start;
+    }
+
+    /// <summary>All arcs of a path, each ended by a contact and followed by that contact's response.</summary>
+    void flight(Ball start, int arcs, double step, int stepLimit, int pointLimit)
+    {
+        var p = RiziPhysicsMain.physical_params;
+        float radius = p.ball_radius, tableDamping = p.table_damping, tableFriction = p.table_friction;
+
+        var path = simPath;
+        path.nextPointsPath ??= new Ball[iSimPathMaxPointCount];
+        arcs = Math.Max(arcs, 0);
+        // Same-length arc arrays are cleared and reused, so a run of predictions allocates nothing.
+        ResetArcArray(ref path.iJumpIndexNumbers, arcs);
+        ResetArcArray(ref path.bJumpWasInTheTable, arcs);
+        ResetArcArray(ref path.bTrajWasOverNet, arcs);
+        path.iCurrentIndex = 0;
+        path.ballHitNet = false;
+        path.bHittedNetEdge = false;
+        path.iCurrentTrajIndex = 0;
+        path.ballOverNet = default;
+        path.lastBalOverTableHeight = default;
+
+        float side = SideOf(start.vBallPos.X);
+        var current = start;
+        for (int i = 0; i < arcs; i++)
+        {
+            path.iJumpIndexNumbers[i] = path.iCurrentIndex;
+            float arcStartSide = SideOf(current.vBallPos.X);
+            string? contact = arc(current, radius, step, stepLimit, pointLimit);
+            current = path.nextPointsPath[path.iCurrentIndex];
+            path.bTrajWasOverNet[i] = arcStartSide != SideOf(current.vBallPos.X);
+            if (MathF.Abs(current.vBallPos.X) > 0.3f) side = SideOf(current.vBallPos.X);
+
+            var bounced = current;
+            if (contact == "net")
+                RiziPhysicsMain.netBounce(true, ref bounced, current, Vector3.Zero, side, radius, p.net_damping, p.net_friction);
+            else if (contact == "net edge")
+                RiziPhysicsMain.bounce(true, ref bounced, current, radius, p.net_damping, p.net_friction);
+            else
+                RiziPhysicsMain.bounce(true, ref bounced, current, radius, tableDamping, tableFriction);
+            current = bounced;
+
+            path.bJumpWasInTheTable[i] = RiziPhysicsHelpers.BallHitTableXYZ(current);
+            path.iCurrentTrajIndex++;
+        }
+    }
+
+    /// <summary>One arc: steps from the start ball until a contact or the step limit, storing the points.</summary>
+    string? arc(Ball start, float radius, double step, int stepLimit, int pointLimit)
+    {
+        var path = simPath;
+        int count = 0;
+        if (pointLimit >= 1)
+        {
+            Store(path, start);
+            count = 1;
+        }
+        if (start.vBallPos.Y < radius) return "floor";
+
+        float tableHeight = RiziPhysicsMain.physical_params.table_height;
+        double nearestToNet = 1.0;
+        var ball = start;
+        for (int s = 0; s < stepLimit; s++)
+        {
+            var next = ball;
+            double dt = 0.0;
+            int paddleIndex = -1;
+            string? contact = RiziPhysicsMain.MakeStep(true, ball, step, ref next, ref dt, null, ref paddleIndex,
+                Vector3.Zero, Vector3.Zero, true);
+            ball = next;
+
+            double x = ball.vBallPos.X;
+            if (-NetTrackWidth < x && x < NetTrackWidth && Math.Abs(x) < nearestToNet)
+            {
+                nearestToNet = Math.Abs(x);
+                path.ballOverNet = ball;
+            }
+            if (contact == "net") path.ballHitNet = true;
+            else if (contact == "net edge") path.bHittedNetEdge = true;
+
+            if (count < pointLimit || (contact != null && count == pointLimit))
+            {
+                path.iCurrentIndex++;
+                Store(path, ball);
+                if (ball.vBallPos.Y >= tableHeight) path.lastBalOverTableHeight = ball;
+                count++;
+            }
+            if (contact != null) return contact;
+        }
+        return null;
+    }
+
+    /// <summary>Writes a point at the current index, growing the array first when fewer than ten entries remain.</summary>
+    static void Store(Path path, in Ball ball)
+    {
+        if (path.nextPointsPath.Length < path.iCurrentIndex + 10)
+        {
+            // The points so far belong to this prediction: they go into the new array, or the path would be torn.
+            var grown = new Ball[path.nextPointsPath.Length + GrowBy];
+            Array.Copy(path.nextPointsPath, grown, path.nextPointsPath.Length);
+            path.nextPointsPath = grown;
+            Log.Error("Musialem stworzyc dodatkowe pointy dla prediction bez zapisywania starych!");
+        }
+        path.nextPointsPath[path.iCurrentIndex] = ball;
+    }
+
+    static void ResetArcArray<T>(ref T[] array, int length)
+    {
+        if (array.Length == length) Array.Clear(array);
+        else array = new T[length];
+    }
+
+    /// <summary>Side of the net plane; the plane itself counts as +.</summary>
+    static float SideOf(float x) => x >= 0f ? 1f : -1f;
+}
