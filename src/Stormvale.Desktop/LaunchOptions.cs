@@ -11,6 +11,8 @@ internal sealed record LaunchOptions
     /// <summary>Headset and platform kinds, kept for the build-wide kinds chosen at launch.</summary>
     public string? Headset { get; init; }
     public string? Api { get; init; }
+    /// <summary>A file of timed input actions played instead of the mouse and keyboard.</summary>
+    public string? InputScript { get; init; }
     /// <summary>A registered scene to open instead of the usual one (checks and tests).</summary>
     public string? Scene { get; init; }
 
@@ -26,7 +28,7 @@ internal sealed record LaunchOptions
             {
                 case "--windowed": options = options with { FullScreen = false }; continue;
                 case "--fullscreen": options = options with { FullScreen = true }; continue;
-                case "--frames" or "--screenshot" or "--data-dir" or "--headset" or "--api" or "--scene": break;
+                case "--frames" or "--screenshot" or "--data-dir" or "--headset" or "--api" or "--input-script" or "--scene": break;
                 default: continue;
             }
 
@@ -59,6 +61,7 @@ internal sealed record LaunchOptions
                 case "--data-dir": break;
                 case "--headset": options = options with { Headset = value }; break;
                 case "--api": options = options with { Api = value }; break;
+                case "--input-script": options = options with { InputScript = Path.GetFullPath(value) }; break;
                 case "--scene": options = options with { Scene = value }; break;
             }
         }

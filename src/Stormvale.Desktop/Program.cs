@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Stormvale.Engine;
+using Stormvale.Platform;
 using Stormvale.Scenes;
 
 namespace Stormvale.Desktop;
@@ -25,33 +26,41 @@ public static class Program
         CanvasTestScene.Register();
         var scene = options.Scene ?? PlaceholderScene.SceneName;
         if (!SceneManager.IsRegistered(scene)) return Fail(ExitBadArguments, "Stormvale: there is no scene called '" + scene + "'.");
+        if (!DesktopControls.TryCreate(options.InputScript, out var controls, out var scriptError))
+            return Fail(ExitBadArguments, "Stormvale: " + scriptError);
         OpenLog();
         var problem = Display.Problem(Environment.GetEnvironmentVariable("DISPLAY"));
         if (problem is not null) return Fail(ExitNoDisplay, problem);
         if (args.Length > 0) Log.Info("Launch arguments: " + string.Join(' ', args));
+        ControllerRuntimes.OpenVR = controls.Runtime;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(WindowWidth, WindowHeight, Title);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.FullScreen) Raylib.ToggleBorderlessWindowed();
+        if (controls.IsScripted) Raylib.SetTargetFPS(60);
 
         var drawer = new SceneDrawer();
         drawer.Load();
+        drawer.DrawOverlay = new ControllerOverlay(controls.Runtime).Draw;
         var loop = EngineLoop.Current;
         loop.Host = drawer;
         try
         {
             SceneManager.LoadScene(scene);
 
-            // The loop: input, then one engine frame, which draws.
+            // The loop: input, which the controller runtime turns into poses, then one engine frame, which draws.
             for (int frame = 1; !Raylib.WindowShouldClose(); frame++)
             {
                 if (Raylib.IsKeyPressed(KeyboardKey.F3)) drawer.ShowFrameRate = !drawer.ShowFrameRate;
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 bool last = frame == options.Frames;
                 if (last) drawer.ScreenshotPath = options.Screenshot;
-                loop.RunFrame(Raylib.GetFrameTime());
+                float dt = controls.FrameSeconds(Raylib.GetFrameTime());
+                controls.BeginFrame(dt);
+                loop.RunFrame(dt);
+                controls.EndFrame();
                 if (last) break;
             }
             // Closed before the last frame came: the picture on screen is still the one asked for.

@@ -19,6 +19,9 @@ internal sealed class SceneDrawer : IFrameHost
 
     public bool ShowFrameRate { get; set; }
 
+    /// <summary>Drawn over the 3-D picture in window pixels, before the frame rate.</summary>
+    public Action? DrawOverlay { get; set; }
+
     /// <summary>Where the next drawn frame is written as PNG; cleared once written.</summary>
     public string? ScreenshotPath { get; set; }
 
@@ -60,6 +63,7 @@ internal sealed class SceneDrawer : IFrameHost
             Log.Warning("No camera in the loaded scenes: the window shows only the sky colour.");
         }
 
+        DrawOverlay?.Invoke();
         if (ShowFrameRate) Raylib.DrawFPS(10, 10);
         if (ScreenshotPath is not null) WriteScreenshot(ScreenshotPath);
         Raylib.EndDrawing();

@@ -49,7 +49,8 @@ public static class PlaceholderScene
 
         // The build's kinds and the player's settings, read (or written with defaults) at load.
         var managers = new GameObject("Managers");
-        managers.AddComponent<VR_System_Type>().UseConfiguredKinds();
+        var vrSystemType = managers.AddComponent<VR_System_Type>();
+        vrSystemType.UseConfiguredKinds();
         managers.AddComponent<SettingsData>();
         managers.AddComponent<PracticeModeData>();
 
@@ -69,6 +70,7 @@ public static class PlaceholderScene
         view.fieldOfView = 60f;
         view.backgroundColor = RenderSettings.skyColor;
         camera.transform.SetPositionAndRotation(EyePosition, Rotation.LookRotation(LookTarget - EyePosition));
+        PlaceholderPlayer.Build(vrSystemType, view, ball);
 
         // From above, behind the player's right shoulder, so the top and the ball's near side are lit.
         var light = new GameObject("Light").AddComponent<Light>();
