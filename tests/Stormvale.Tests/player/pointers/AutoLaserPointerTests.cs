@@ -45,7 +45,7 @@ public class AutoLaserPointerTests : PointerFixture
         Frame();
         Assert.False(AutoLaserPointer.bPointerIsActive);
         Assert.Empty(Module._controllerData);
-        Assert.False(log.Messages.Any(m => m.StartsWith("Key")), string.Join("\n", log.Messages));
+        Assert.False(Messages.Any(m => m.StartsWith("Key")), string.Join("\n", Messages));
     }
 
     [Fact]

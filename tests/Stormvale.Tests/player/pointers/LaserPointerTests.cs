@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stormvale.Engine;
 using Stormvale.Engine.UI;
+using Stormvale.Platform;
 using Stormvale.Player.Pointers;
 using Object = Stormvale.Engine.Object;
 
@@ -30,7 +31,7 @@ public class LaserPointerTests : PointerFixture
         pointer.transform.position = At(10f, 5f);
         Frame();
         Assert.Equal(["enter button"], Take());
-        Assert.Equal([ViveUILaserPointer.EnterPulse], hand.pulses);
+        Assert.Equal([ViveUILaserPointer.EnterPulse], ThrowHandPulses);
 
         Frame(press: true);
         Assert.Equal(["down button", "click button", "begin-drag button", "drag button"], Take());
@@ -47,7 +48,31 @@ public class LaserPointerTests : PointerFixture
         pointer.transform.position = At(150f, 0f);
         Frame();
         Assert.Equal(["exit button"], Take());
-        Assert.Equal([1000, 600], hand.pulses);
+        Assert.Equal([1000, 600], ThrowHandPulses);
+    }
+
+    [Fact]
+    public void APointerCarriedByTheThrowHandAimsWhereTheHandPoints()
+    {
+        var hand = rig.rig.GetThrowBallControllerTransform()!;
+        var pointer = Pointer<ViveUILaserPointer>("pointer", Vector3.Zero);
+        pointer.transform.SetParent(hand, false);
+        void Aim(Vector3 target)
+        {
+            var from = new Vector3(0.3f, -0.2f, 0f);
+            rig.openVR.SetPoseInGameAxes(ThrowHand, from, Rotation.LookRotation(target - from));
+            rig.openVR.PublishPoses();
+        }
+
+        Aim(new Vector3(0f, 0f, CanvasDistance));
+        Frame();
+        Frame(press: true);
+        Assert.Equal(["enter button", "down button", "click button", "begin-drag button", "drag button"], Take());
+
+        Aim(new Vector3(1.5f, 0f, CanvasDistance));
+        Frame(release: true);
+        Assert.Equal(["exit button", "end-drag button", "up button"], Take());
+        Assert.Equal(1, clicks);
     }
 
     [Fact]
@@ -64,7 +89,7 @@ public class LaserPointerTests : PointerFixture
 
         Assert.Equal(["end-drag button", "up button"], Take());
         Assert.Equal(1, clicks);
-        Assert.Equal([1000, 600], hand.pulses);
+        Assert.Equal([1000, 600], ThrowHandPulses);
     }
 
     [Fact]
@@ -180,14 +205,47 @@ public class LaserPointerTests : PointerFixture
         Take();
 
         pointer.SetPointerActive(false);
-        Frame(release: true);
+        Frame();
         Assert.Empty(Take());
         Assert.False(pointer.pointer!.activeSelf);
 
         pointer.SetPointerActive(true);
         Frame(release: true);
-        // A fresh record: the old press is forgotten, the hover comes anew.
+        // A fresh record: the old press is forgotten (no pointer-up), the hover comes anew.
         Assert.Equal(["enter button"], Take());
+    }
+
+    [Theory]
+    [InlineData(null, null, null)]
+    [InlineData(3, null, 3)]
+    [InlineData(3, 4, 4)]
+    public void AnotherButtonIsReadFromTheSteamVRControllerThePointerKnows(int? own, int? assigned, int? clicking)
+    {
+        var pointer = Pointer<ViveUILaserPointer>("pointer", At(0f, 0f));
+        pointer.button = (int)OpenVRButton.k_EButton_ApplicationMenu;
+        if (own is { } o) pointer.gameObject.AddComponent<TrackedController>().controllerIndex = o;
+        if (assigned is { } a)
+        {
+            pointer._trackedObject = new GameObject("assigned").AddComponent<TrackedController>();
+            pointer._trackedObject.controllerIndex = a;
+        }
+        Frame();
+        Assert.Equal(clicking is not null, pointer._connected);
+
+        // The throw hand's trigger no longer clicks this pointer.
+        Frame(press: true);
+        Frame(release: true);
+        Assert.Equal(0, clicks);
+
+        for (int device = 0; device < 6; device++)
+        {
+            rig.openVR.Hold(device, OpenVRButton.k_EButton_ApplicationMenu);
+            rig.RunFrame();
+            rig.openVR.Release(device, OpenVRButton.k_EButton_ApplicationMenu);
+            rig.RunFrame();
+            Assert.Equal(device == clicking ? 1 : 0, clicks);
+            clicks = 0;
+        }
     }
 
     [Fact]

@@ -1,20 +1,11 @@
 using System.Numerics;
 using Stormvale.Engine;
 using Stormvale.Engine.UI;
+using Stormvale.Platform;
 using Stormvale.Player.Pointers;
+using EHeadsetType = Stormvale.Match.VR_System_Type.EHeadsetType;
 
 namespace Stormvale.Tests.Player.Pointers;
-
-/// <summary>The throw hand as a script: trigger edges set for the next frame, pulses recorded.</summary>
-public sealed class ScriptedThrowHand : IThrowHandControls
-{
-    public bool down, up;
-    public readonly List<int> pulses = new();
-
-    public bool GetThrowBallController_TriggerPressed_Down() => down;
-    public bool GetThrowBallController_TriggerPressed_Up() => up;
-    public void TriggerThrowBallControllerHapticPulse(int iStrength) => pulses.Add(iStrength);
-}
 
 /// <summary>Writes the pointer events it receives into a shared list as "kind name".</summary>
 public sealed class Recorder : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler,
@@ -34,22 +25,24 @@ public sealed class Recorder : Component, IPointerEnterHandler, IPointerExitHand
     public void OnDrop(PointerEventData e) => Add("drop");
 }
 
-/// <summary>A fresh world with a menu canvas 2 m ahead along +Z (a canvas unit is a centimetre) and the log captured.</summary>
+/// <summary>
+/// A SteamVR camera rig whose scripted runtime plays the throw hand's trigger, and a menu canvas 2 m ahead along +Z
+/// (a canvas unit is a centimetre), in a fresh world with the log captured.
+/// </summary>
 public abstract class PointerFixture : IDisposable
 {
     public const float CanvasDistance = 2f;
     public const float Unit = 0.01f;
+    public const int ThrowHand = RigFixture.LeftViveIndex;
 
-    protected readonly EngineLoop loop = EngineLoop.Reset();
-    protected readonly LogCapture log;
-    protected readonly ScriptedThrowHand hand = new();
+    protected readonly RigFixture rig = new(EHeadsetType.E_STEAM_VR);
+    protected readonly EngineLoop loop;
     protected readonly List<string> events = new();
     protected readonly Canvas canvas;
 
     protected PointerFixture()
     {
-        Log.WriteToStandardError = false;
-        log = Log.Capture();
+        loop = rig.loop;
         var go = new GameObject("Menu");
         go.transform.position = new Vector3(0f, 0f, CanvasDistance);
         go.transform.localScale = new Vector3(Unit);
@@ -57,7 +50,10 @@ public abstract class PointerFixture : IDisposable
         canvas.rectTransform.sizeDelta = new Vector2(200f, 100f);
     }
 
-    public virtual void Dispose() => log.Dispose();
+    public virtual void Dispose() => rig.Dispose();
+
+    /// <summary>The vibration lengths the throw hand received, in order.</summary>
+    protected IEnumerable<int> ThrowHandPulses => rig.openVR.pulses.Where(p => p.iDevice == ThrowHand).Select(p => (int)p.iDurationMicroSec);
 
     protected RectTransform Rect(Component parent, string name, Vector2 centre, Vector2 size)
     {
@@ -74,7 +70,7 @@ public abstract class PointerFixture : IDisposable
         var go = new GameObject(name);
         go.transform.position = position;
         var pointer = go.AddComponent<T>();
-        pointer.cameraRigControllers = hand;
+        pointer.cameraRigControllers = rig.rig;
         pointer.bDeactivateOnStart = deactivateOnStart;
         return pointer;
     }
@@ -82,12 +78,12 @@ public abstract class PointerFixture : IDisposable
     /// <summary>Where a ray along +Z from the pointer's plane meets the canvas at this point (canvas units from its centre).</summary>
     protected static Vector3 At(float x, float y) => new(x * Unit, y * Unit, 0f);
 
+    /// <summary>One frame; the trigger goes down or up just before it.</summary>
     protected void Frame(bool press = false, bool release = false)
     {
-        hand.down = press;
-        hand.up = release;
-        loop.RunFrame(0.02f);
-        hand.down = hand.up = false;
+        if (press) rig.openVR.Hold(ThrowHand, OpenVRButton.k_EButton_Axis1);
+        if (release) rig.openVR.Release(ThrowHand, OpenVRButton.k_EButton_Axis1);
+        rig.RunFrame(0.02f);
     }
 
     protected List<string> Take()
@@ -97,7 +93,9 @@ public abstract class PointerFixture : IDisposable
         return taken;
     }
 
-    protected bool Logged(string message) => log.Contains(message);
+    protected bool Logged(string message) => rig.Logged(message);
 
-    protected int Count(string message) => log.Messages.Count(m => m == message);
+    protected int Count(string message) => rig.log.Messages.Count(m => m == message);
+
+    protected IEnumerable<string> Messages => rig.log.Messages;
 }
