@@ -13,6 +13,8 @@ internal sealed record LaunchOptions
     public string? Api { get; init; }
     /// <summary>A file of timed input actions played instead of the mouse and keyboard.</summary>
     public string? InputScript { get; init; }
+    /// <summary>A registered scene to open instead of the usual one (checks and tests).</summary>
+    public string? Scene { get; init; }
 
     /// <summary>Reads the options; false, with a message for the player, when one of ours is malformed.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string? error)
@@ -26,7 +28,7 @@ internal sealed record LaunchOptions
             {
                 case "--windowed": options = options with { FullScreen = false }; continue;
                 case "--fullscreen": options = options with { FullScreen = true }; continue;
-                case "--frames" or "--screenshot" or "--data-dir" or "--headset" or "--api" or "--input-script": break;
+                case "--frames" or "--screenshot" or "--data-dir" or "--headset" or "--api" or "--input-script" or "--scene": break;
                 default: continue;
             }
 
@@ -60,6 +62,7 @@ internal sealed record LaunchOptions
                 case "--headset": options = options with { Headset = value }; break;
                 case "--api": options = options with { Api = value }; break;
                 case "--input-script": options = options with { InputScript = Path.GetFullPath(value) }; break;
+                case "--scene": options = options with { Scene = value }; break;
             }
         }
         return true;

@@ -22,6 +22,11 @@ public static class Program
         LaunchArguments.Set(args);
         if (!LaunchOptions.TryParse(args, out var options, out var error))
             return Fail(ExitBadArguments, "Stormvale: " + error);
+        MainScene.Register();
+        PlaceholderScene.Register();
+        CanvasTestScene.Register();
+        var scene = options.Scene ?? MainScene.SceneName;
+        if (!SceneManager.IsRegistered(scene)) return Fail(ExitBadArguments, "Stormvale: there is no scene called '" + scene + "'.");
         if (!DesktopControls.TryCreate(options.InputScript, out var controls, out var scriptError))
             return Fail(ExitBadArguments, "Stormvale: " + scriptError);
         OpenLog();
@@ -44,10 +49,9 @@ public static class Program
         loop.Host = drawer;
         try
         {
-            // Until the start-up scenes and the menus exist the window opens the main scene on the career's first match.
-            MainScene.Register();
-            SceneManager.LoadScene(MainScene.SceneName);
-            MainScene.StartSinglePlayerMatch();
+            SceneManager.LoadScene(scene);
+            // Until the start-up scenes and the menus exist the main scene opens on the career's first match.
+            if (scene == MainScene.SceneName) MainScene.StartSinglePlayerMatch();
             var title = new ScoreTitle(Title);
 
             // The loop: input, which the controller runtime turns into poses, then one engine frame, which draws.

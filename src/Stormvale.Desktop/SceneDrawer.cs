@@ -5,12 +5,13 @@ using EngineCamera = Stormvale.Engine.Camera;
 namespace Stormvale.Desktop;
 
 /// <summary>
-/// The window's frame: clear, the loaded scenes' meshes and lines through the main camera, the frame-rate overlay,
+/// The window's frame: clear, the loaded scenes' meshes, lines and canvases through the main camera, the frame-rate overlay,
 /// then a requested screenshot before the picture is shown. The engine calls it once per frame.
 /// </summary>
 internal sealed class SceneDrawer : IFrameHost
 {
     readonly MeshDrawer meshes = new();
+    readonly CanvasDrawer canvases = new();
     readonly List<MeshRenderer> meshRenderers = new();
     readonly List<LineRenderer> lineRenderers = new();
     readonly List<Light> lights = new();
@@ -27,9 +28,17 @@ internal sealed class SceneDrawer : IFrameHost
     /// <summary>Whether the last requested screenshot was written; null until one was tried.</summary>
     public bool? ScreenshotWritten { get; private set; }
 
-    public void Load() => meshes.Load();
+    public void Load()
+    {
+        meshes.Load();
+        canvases.Load();
+    }
 
-    public void Unload() => meshes.Unload();
+    public void Unload()
+    {
+        canvases.Unload();
+        meshes.Unload();
+    }
 
     public void Draw()
     {
@@ -41,9 +50,11 @@ internal sealed class SceneDrawer : IFrameHost
         {
             Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
             var view = WorldAxes.View(camera);
+            canvases.Prepare(camera.cullingMask, camera.transform.position);
             Raylib.BeginMode3D(view);
                 DrawMeshes(camera.cullingMask);
                 DrawLines(camera.cullingMask, view.Position);
+                canvases.Draw();
             Raylib.EndMode3D();
         }
         else if (!warnedNoCamera)

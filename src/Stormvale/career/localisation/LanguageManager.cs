@@ -5,7 +5,7 @@ namespace Stormvale.Career.Localisation;
 
 public delegate void ChangeLanguageEvent();
 
-/// <summary>The current language, its one-line file, and the language-changed notice.</summary>
+/// <summary>The current language, its one-line file, the localised pictures and strings it swaps, and the language-changed notice.</summary>
 public partial class LanguageManager : Component
 {
     public enum ELanguage { ELanguage_English = 0, ELanguage_Polish = 1, ELanguage_Chinesse = 2 }
@@ -25,6 +25,11 @@ public partial class LanguageManager : Component
     public static ELanguage LoadLanguageType()
     {
         var path = LanguageFilePath;
+        if (Directory.Exists(path))
+        {
+            Log.Warning("Language file " + path + " is a folder, using ELanguage_English");
+            return ELanguage.ELanguage_English;
+        }
         if (!File.Exists(path)) return ELanguage.ELanguage_English;
         string? line;
         try
@@ -94,6 +99,11 @@ public partial class LanguageManager : Component
 
     protected override void Update()
     {
+        if (InitLanguageElements)
+        {
+            InitLanguageElements = false;
+            RelabelTables();
+        }
         if (currentLanguage == prevLanguage) return;
         SetLanguage(currentLanguage);
         prevLanguage = currentLanguage;

@@ -1,0 +1,417 @@
+using System.Numerics;
+using Raylib_cs;
+using Stormvale.Career.Localisation;
+using Stormvale.Engine;
+using Stormvale.Engine.UI;
+using EngineColor = Stormvale.Engine.Color;
+using EngineTexture = Stormvale.Engine.Texture2D;
+using Image = Stormvale.Engine.UI.Image;
+
+namespace Stormvale.Desktop;
+
+/// <summary>
+/// Draws every root canvas in the world: its draw list is painted into a texture of its own (about two pixels per
+/// millimetre, so text stays sharp at reading distance), which is then shown as a quad at the canvas's corners.
+/// </summary>
+internal sealed unsafe class CanvasDrawer
+{
+    public const float PixelsPerMetre = 2000f;
+    public const int MaxSide = 2048;
+    /// <summary>The height caption pictures are drawn at.</summary>
+    public const int CaptionPixelHeight = 48;
+    const int EvictAfterFrames = 300;
+    // A full turn of a radial fill is cut into this many slices.
+    const int RadialSlices = 96;
+
+    const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
+
+    sealed class Target
+    {
+        public RenderTexture2D texture;
+        public int width, height, lastDrawn;
+        public readonly Vector3[] corners = new Vector3[4];
+        public float distance;
+    }
+
+    sealed class Upload
+    {
+        public Raylib_cs.Texture2D gpu;
+        public int version, lastUsed;
+    }
+
+    readonly GameFont font = new();
+    readonly List<Canvas> canvases = new();
+    readonly List<(Canvas canvas, IReadOnlyList<CanvasGraphic> list)> drawn = new();
+    readonly Dictionary<Canvas, Target> targets = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<EngineTexture, Upload> uploads = new(ReferenceEqualityComparer.Instance);
+    readonly List<Target> visible = new();
+    readonly List<object> stale = new();
+    readonly Vector3[] corners = new Vector3[4];
+    readonly Vector2[] pixels = new Vector2[4];
+    byte[] scratch = [];
+    byte[] utf8 = new byte[256];
+    int frame;
+
+    public GameFont Font => font;
+
+    public void Load()
+    {
+        font.Load();
+        CaptionPictures.drawCaption = caption => font.DrawCaption(caption, CaptionPixelHeight);
+    }
+
+    public void Unload()
+    {
+        CaptionPictures.drawCaption = null;
+        foreach (var t in targets.Values) Raylib.UnloadRenderTexture(t.texture);
+        targets.Clear();
+        foreach (var u in uploads.Values) Raylib.UnloadTexture(u.gpu);
+        uploads.Clear();
+        font.Unload();
+    }
+
+    /// <summary>Paints the canvases the camera sees into their textures; called outside any drawing mode.</summary>
+    public void Prepare(int cullingMask, Vector3 eye)
+    {
+        frame++;
+        visible.Clear();
+        drawn.Clear();
+        Engine.Object.FindObjectsOfType(canvases);
+        foreach (var canvas in canvases)
+        {
+            if (!canvas.enabled || !canvas.isRootCanvas || (cullingMask & (1 << canvas.gameObject.layer)) == 0) continue;
+            var list = canvas.GetDrawList();
+            if (list.Count == 0) continue;
+            drawn.Add((canvas, list));
+            foreach (var item in list)
+                if (item.graphic is Text t) font.Want(t.text);
+        }
+        // New glyphs go into the atlas before anything is drawn with it.
+        font.Refresh();
+
+        foreach (var (canvas, list) in drawn)
+        {
+            var rect = canvas.rectTransform.rect;
+            var scale = canvas.transform.lossyScale;
+            float metresX = MathF.Abs(rect.width * scale.X), metresY = MathF.Abs(rect.height * scale.Y);
+            if (!(metresX > 0f) || !(metresY > 0f) || !float.IsFinite(metresX * metresY)) continue;
+            float shrink = MathF.Min(1f, MaxSide / (MathF.Max(metresX, metresY) * PixelsPerMetre));
+            int width = Math.Clamp((int)MathF.Ceiling(metresX * PixelsPerMetre * shrink), 1, MaxSide);
+            int height = Math.Clamp((int)MathF.Ceiling(metresY * PixelsPerMetre * shrink), 1, MaxSide);
+
+            var target = TargetOf(canvas, width, height);
+            target.lastDrawn = frame;
+            var map = new PixelMap(canvas.transform, rect, width / rect.width, height / rect.height);
+            Paint(target, list, map);
+            canvas.rectTransform.GetWorldCorners(target.corners);
+            target.distance = Vector3.Distance(eye, (target.corners[0] + target.corners[2]) * 0.5f);
+            visible.Add(target);
+        }
+        Evict();
+    }
+
+    /// <summary>Shows the painted canvases as quads, farthest first; called inside the 3-D pass after the opaque meshes.</summary>
+    public void Draw()
+    {
+        if (visible.Count == 0) return;
+        visible.Sort(static (a, b) => b.distance.CompareTo(a.distance));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        // The painted textures hold colours already multiplied by their alpha.
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        foreach (var target in visible)
+        {
+            var c = target.corners;
+            Rlgl.SetTexture(target.texture.Texture.Id);
+            Rlgl.Begin((int)DrawMode.Quads);
+            Rlgl.Color4ub(255, 255, 255, 255);
+            // A render texture is stored bottom row first: the canvas's top is at t = 1.
+            Vertex3(c[1], 0f, 1f);
+            Vertex3(c[0], 0f, 0f);
+            Vertex3(c[3], 1f, 0f);
+            Vertex3(c[2], 1f, 1f);
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+        Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    static void Vertex3(Vector3 world, float s, float t)
+    {
+        var p = WorldAxes.Point(world);
+        Rlgl.TexCoord2f(s, t);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    Target TargetOf(Canvas canvas, int width, int height)
+    {
+        if (targets.TryGetValue(canvas, out var target))
+        {
+            if (target.width == width && target.height == height) return target;
+            Raylib.UnloadRenderTexture(target.texture);
+        }
+        else
+        {
+            target = new Target();
+            targets.Add(canvas, target);
+        }
+        target.texture = Raylib.LoadRenderTexture(width, height);
+        target.width = width;
+        target.height = height;
+        return target;
+    }
+
+    void Paint(Target target, IReadOnlyList<CanvasGraphic> list, in PixelMap map)
+    {
+        Raylib.BeginTextureMode(target.texture);
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+        // Colour blends as usual; alpha accumulates, so the texture ends up premultiplied over clear.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Rlgl.DisableBackfaceCulling();
+        foreach (var item in list)
+        {
+            if (item.hiddenByMask) continue;
+            var colour = item.drawColor;
+            if (colour.a <= 0f) continue;
+            bool clipped = item.clipRect.HasValue;
+            if (clipped)
+            {
+                var r = map.PixelRect(item.clipRect!.Value);
+                if (r.width <= 0 || r.height <= 0) continue;
+                Raylib.BeginScissorMode(r.x, r.y, r.width, r.height);
+            }
+            switch (item.graphic)
+            {
+                case Image image: DrawImage(image, item, colour, map); break;
+                case Text text: DrawText(text, item, colour, map); break;
+            }
+            if (clipped) Raylib.EndScissorMode();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        Raylib.GenTextureMipmaps(ref target.texture.Texture);
+        Raylib.SetTextureFilter(target.texture.Texture, TextureFilter.Trilinear);
+    }
+
+    void Corners(Graphic g, Rect local, in PixelMap map)
+    {
+        corners[0] = new Vector3(local.xMin, local.yMin, 0f);
+        corners[1] = new Vector3(local.xMin, local.yMax, 0f);
+        corners[2] = new Vector3(local.xMax, local.yMax, 0f);
+        corners[3] = new Vector3(local.xMax, local.yMin, 0f);
+        for (int i = 0; i < 4; i++) pixels[i] = map.Pixel(g.transform.TransformPoint(corners[i]));
+    }
+
+    void DrawImage(Image image, in CanvasGraphic item, EngineColor colour, in PixelMap map)
+    {
+        var texture = image.mainTexture;
+        uint id = texture is null ? Rlgl.GetTextureIdDefault() : UploadOf(texture);
+        var uv = texture is null ? new Rect(0, 0, 1, 1) : image.sprite?.uvRect ?? new Rect(0, 0, 1, 1);
+        if (image.materialForRendering is { } material)
+        {
+            var s = material.mainTextureScale;
+            var o = material.mainTextureOffset;
+            uv = new Rect(uv.x * s.X + o.X, uv.y * s.Y + o.Y, uv.width * s.X, uv.height * s.Y);
+        }
+        Corners(image, item.localRect, map);
+        var c = WorldAxes.Colour(colour);
+
+        if (image.type == Image.Type.Filled && image.fillMethod == Image.FillMethod.Radial360)
+        {
+            DrawRadial(image, id, uv, c);
+            return;
+        }
+        var part = image.GetFilledPart();
+        if (part.width <= 0f || part.height <= 0f) return;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        // Upper-left, lower-left, lower-right, upper-right of the shown part.
+        Vertex2(part.xMin, part.yMax, uv);
+        Vertex2(part.xMin, part.yMin, uv);
+        Vertex2(part.xMax, part.yMin, uv);
+        Vertex2(part.xMax, part.yMax, uv);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>A vertex at a point of the picture given as 0..1 of its rectangle (0, 0 lower left).</summary>
+    void Vertex2(float u, float v, Rect uv)
+    {
+        // Bilinear over the four corners: lower-left 0, upper-left 1, upper-right 2, lower-right 3.
+        var bottom = Vector2.Lerp(pixels[0], pixels[3], u);
+        var top = Vector2.Lerp(pixels[1], pixels[2], u);
+        var p = Vector2.Lerp(bottom, top, v);
+        // Our textures keep rows bottom up; the uploaded copy has them top down.
+        Rlgl.TexCoord2f(uv.x + uv.width * u, 1f - (uv.y + uv.height * v));
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    void DrawRadial(Image image, uint id, Rect uv, Raylib_cs.Color c)
+    {
+        float amount = image.fillAmount;
+        if (amount <= 0f) return;
+        // Where the sweep starts, as an angle from the centre (0 right, counter-clockwise).
+        float start = (Image.Origin360)image.fillOrigin switch
+        {
+            Image.Origin360.Right => 0f,
+            Image.Origin360.Top => MathF.PI / 2,
+            Image.Origin360.Left => MathF.PI,
+            _ => -MathF.PI / 2,
+        };
+        float sweep = amount * MathF.Tau * (image.fillClockwise ? -1f : 1f);
+        int slices = Math.Max(1, (int)MathF.Ceiling(RadialSlices * amount));
+        Rlgl.SetTexture(id);
+        var previous = EdgePoint(start);
+        for (int i = 1; i <= slices; i++)
+        {
+            var next = EdgePoint(start + sweep * i / slices);
+            Rlgl.CheckRenderBatchLimit(3);
+            Rlgl.Begin((int)DrawMode.Triangles);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Vertex2(0.5f, 0.5f, uv);
+            Vertex2(previous.X, previous.Y, uv);
+            Vertex2(next.X, next.Y, uv);
+            Rlgl.End();
+            previous = next;
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Where a ray from the centre at this angle leaves the unit rectangle, as 0..1 of it.</summary>
+    static Vector2 EdgePoint(float angle)
+    {
+        var d = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        float reach = 0.5f / MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y));
+        return new Vector2(0.5f, 0.5f) + d * reach;
+    }
+
+    void DrawText(Text text, in CanvasGraphic item, EngineColor colour, in PixelMap map)
+    {
+        if (text.text.Length == 0) return;
+        float size = text.fontSize * map.pixelsPerUnitY;
+        if (size < 1f) return;
+        Corners(text, item.localRect, map);
+        float left = MathF.Min(MathF.Min(pixels[0].X, pixels[1].X), MathF.Min(pixels[2].X, pixels[3].X));
+        float right = MathF.Max(MathF.Max(pixels[0].X, pixels[1].X), MathF.Max(pixels[2].X, pixels[3].X));
+        float top = MathF.Min(MathF.Min(pixels[0].Y, pixels[1].Y), MathF.Min(pixels[2].Y, pixels[3].Y));
+        float bottom = MathF.Max(MathF.Max(pixels[0].Y, pixels[1].Y), MathF.Max(pixels[2].Y, pixels[3].Y));
+
+        var all = text.text.AsSpan();
+        int lineCount = all.Count('\n') + 1;
+        float spacing = GameFont.Spacing(size);
+        float lineHeight = size * 1.15f;
+        float block = lineHeight * (lineCount - 1) + size;
+        float across = (int)text.alignment % 3 * 0.5f;
+        float down = (int)text.alignment / 3 * 0.5f;
+        float y = top + (bottom - top - block) * down;
+        var c = WorldAxes.Colour(colour);
+        while (true)
+        {
+            int end = all.IndexOf('\n');
+            var line = (end < 0 ? all : all[..end]).TrimEnd('\r');
+            if (!line.IsEmpty)
+            {
+                // Drawn from a reused UTF-8 buffer: texts are drawn every frame.
+                int length = System.Text.Encoding.UTF8.GetMaxByteCount(line.Length) + 1;
+                if (utf8.Length < length) utf8 = new byte[Math.Max(length, utf8.Length * 2)];
+                int written = System.Text.Encoding.UTF8.GetBytes(line, utf8);
+                utf8[written] = 0;
+                fixed (byte* bytes = utf8)
+                {
+                    float width = Raylib.MeasureTextEx(font.Font, (sbyte*)bytes, size, spacing).X;
+                    float x = left + (right - left - width) * across;
+                    Raylib.DrawTextEx(font.Font, (sbyte*)bytes, new Vector2(MathF.Round(x), MathF.Round(y)), size, spacing, c);
+                }
+            }
+            if (end < 0) break;
+            all = all[(end + 1)..];
+            y += lineHeight;
+        }
+    }
+
+    uint UploadOf(EngineTexture texture)
+    {
+        if (uploads.TryGetValue(texture, out var upload))
+        {
+            upload.lastUsed = frame;
+            if (upload.version == texture.version) return upload.gpu.Id;
+        }
+        int bytes = texture.width * texture.height * 4;
+        if (scratch.Length < bytes) scratch = new byte[bytes];
+        for (int y = 0; y < texture.height; y++)
+        {
+            int from = y * texture.width, to = (texture.height - 1 - y) * texture.width * 4;
+            for (int x = 0; x < texture.width; x++)
+            {
+                var c = WorldAxes.Colour(texture.pixels[from + x]);
+                scratch[to++] = c.R; scratch[to++] = c.G; scratch[to++] = c.B; scratch[to++] = c.A;
+            }
+        }
+        fixed (byte* data = scratch)
+        {
+            if (upload is not null && upload.gpu.Width == texture.width && upload.gpu.Height == texture.height)
+            {
+                Raylib.UpdateTexture(upload.gpu, data);
+            }
+            else
+            {
+                if (upload is not null) Raylib.UnloadTexture(upload.gpu);
+                else uploads.Add(texture, upload = new Upload());
+                var image = new Raylib_cs.Image { Data = data, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                upload.gpu = Raylib.LoadTextureFromImage(image);
+                Raylib.SetTextureFilter(upload.gpu, TextureFilter.Bilinear);
+            }
+        }
+        upload.version = texture.version;
+        upload.lastUsed = frame;
+        return upload.gpu.Id;
+    }
+
+    /// <summary>Gives back the textures of canvases and pictures that have not been drawn for a while.</summary>
+    void Evict()
+    {
+        if (frame % EvictAfterFrames != 0) return;
+        foreach (var (canvas, target) in targets)
+            if (frame - target.lastDrawn > EvictAfterFrames) stale.Add(canvas);
+        foreach (Canvas canvas in stale)
+        {
+            Raylib.UnloadRenderTexture(targets[canvas].texture);
+            targets.Remove(canvas);
+        }
+        stale.Clear();
+        foreach (var (texture, upload) in uploads)
+            if (frame - upload.lastUsed > EvictAfterFrames) stale.Add(texture);
+        foreach (EngineTexture texture in stale)
+        {
+            Raylib.UnloadTexture(uploads[texture].gpu);
+            uploads.Remove(texture);
+        }
+        stale.Clear();
+    }
+
+    /// <summary>From world points to the pixels of a canvas's texture (row 0 at the canvas's top).</summary>
+    internal readonly struct PixelMap(Engine.Transform canvas, Rect rect, float pixelsPerUnitX, float pixelsPerUnitY)
+    {
+        public readonly float pixelsPerUnitY = pixelsPerUnitY;
+
+        public Vector2 Pixel(Vector3 world) => Local(canvas.InverseTransformPoint(world));
+
+        public Vector2 Local(Vector3 local) => new((local.X - rect.xMin) * pixelsPerUnitX, (rect.yMax - local.Y) * pixelsPerUnitY);
+
+        /// <summary>A rectangle in the canvas's own space as whole pixels, top-left origin.</summary>
+        public (int x, int y, int width, int height) PixelRect(Rect r)
+        {
+            int x0 = (int)MathF.Floor((r.xMin - rect.xMin) * pixelsPerUnitX), x1 = (int)MathF.Ceiling((r.xMax - rect.xMin) * pixelsPerUnitX);
+            int y0 = (int)MathF.Floor((rect.yMax - r.yMax) * pixelsPerUnitY), y1 = (int)MathF.Ceiling((rect.yMax - r.yMin) * pixelsPerUnitY);
+            return (x0, y0, x1 - x0, y1 - y0);
+        }
+    }
+}

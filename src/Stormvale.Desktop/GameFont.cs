@@ -1,0 +1,253 @@
+using System.Buffers.Binary;
+using System.Text.Json;
+using Raylib_cs;
+using Stormvale.Career.Localisation;
+using Stormvale.Engine;
+
+namespace Stormvale.Desktop;
+
+/// <summary>
+/// The font every canvas text and caption picture is drawn with: one that has Latin, Polish and Chinese glyphs
+/// when the machine has such a font, else a Latin one, else the renderer's own. The atlas holds only the code points
+/// the texts use; a text with a new one rebuilds it before the next drawing.
+/// </summary>
+internal sealed class GameFont
+{
+    /// <summary>Glyphs are rasterised at this size and scaled (with mipmaps) to the size asked for.</summary>
+    public const int AtlasSize = 64;
+
+    /// <summary>Fonts with Chinese glyphs, in order of preference; the first that loads is used.</summary>
+    public static readonly string[] ChineseFonts =
+    [
+        "/usr/share/fonts/truetype/wqy/wqy-microhei.ttc",
+        "/usr/share/fonts/truetype/wqy/wqy-zenhei.ttc",
+        "/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc",
+    ];
+
+    public static readonly string[] LatinFonts =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
+    ];
+
+    readonly SortedSet<int> codePoints = new();
+    readonly HashSet<int> pending = new();
+    byte[]? fontFile;
+    Font font;
+    bool ownsFont;
+
+    public Font Font => font;
+
+    /// <summary>The file the glyphs come from; none when the renderer's own font is used.</summary>
+    public string? Source { get; private set; }
+
+    public bool HasChinese { get; private set; }
+
+    /// <summary>Finds a font and builds the atlas for the printable Latin range and every text of the authored content.</summary>
+    public void Load()
+    {
+        for (int c = 0x20; c < 0x7F; c++) codePoints.Add(c);
+        // Latin-1 and Latin Extended-A: Polish and the other European letters.
+        for (int c = 0xA0; c < 0x180; c++) codePoints.Add(c);
+        foreach (var c in ContentCodePoints()) if (c >= 0x20) codePoints.Add(c);
+
+        foreach (var path in ChineseFonts)
+            if (TryUse(path)) { HasChinese = true; break; }
+        if (!HasChinese)
+        {
+            Log.Warning("No font with Chinese glyphs found (looked for " + string.Join(", ", ChineseFonts) + "): Chinese characters will not show. Debian's fonts-wqy-microhei has them.");
+            foreach (var path in LatinFonts)
+                if (TryUse(path)) break;
+        }
+        if (Source is null)
+        {
+            Log.Warning("No font file found either: texts use the renderer's built-in font, without Polish letters.");
+            font = Raylib.GetFontDefault();
+        }
+        else Log.Info("Texts are drawn with " + Source + " (" + codePoints.Count + " code points).");
+    }
+
+    public void Unload()
+    {
+        if (ownsFont) Raylib.UnloadFont(font);
+        ownsFont = false;
+        fontFile = null;
+    }
+
+    /// <summary>Notes the code points of a text that the atlas lacks; they are added at the next <see cref="Refresh"/>.</summary>
+    public void Want(string text)
+    {
+        if (fontFile is null) return;
+        foreach (var rune in text.EnumerateRunes())
+            if (rune.Value >= 0x20 && !codePoints.Contains(rune.Value)) pending.Add(rune.Value);
+    }
+
+    /// <summary>Rebuilds the atlas when texts asked for new code points; called outside any drawing pass.</summary>
+    public void Refresh()
+    {
+        if (pending.Count == 0 || fontFile is null) return;
+        codePoints.UnionWith(pending);
+        pending.Clear();
+        var rebuilt = Build(fontFile);
+        if (rebuilt is not { } f) return;
+        if (ownsFont) Raylib.UnloadFont(font);
+        font = f;
+        ownsFont = true;
+    }
+
+    /// <summary>Every code point of every string in the game's authored content.</summary>
+    public static SortedSet<int> ContentCodePoints()
+    {
+        var seen = new SortedSet<int>();
+        var assembly = typeof(LocalisedContent).Assembly;
+        foreach (var name in assembly.GetManifestResourceNames())
+        {
+            if (!name.StartsWith("content/", StringComparison.Ordinal) || !name.EndsWith(".json", StringComparison.Ordinal)) continue;
+            try
+            {
+                using var stream = assembly.GetManifestResourceStream(name)!;
+                using var document = JsonDocument.Parse(stream, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+                Collect(document.RootElement, seen);
+            }
+            catch (JsonException)
+            {
+                // The content's own reader reports a damaged file.
+            }
+        }
+        return seen;
+
+        static void Collect(JsonElement element, SortedSet<int> seen)
+        {
+            switch (element.ValueKind)
+            {
+                case JsonValueKind.String:
+                    foreach (var rune in element.GetString()!.EnumerateRunes()) seen.Add(rune.Value);
+                    break;
+                case JsonValueKind.Array:
+                    foreach (var item in element.EnumerateArray()) Collect(item, seen);
+                    break;
+                case JsonValueKind.Object:
+                    foreach (var property in element.EnumerateObject())
+                    {
+                        // Keys are texts too where a table is keyed by language or label.
+                        foreach (var rune in property.Name.EnumerateRunes()) seen.Add(rune.Value);
+                        Collect(property.Value, seen);
+                    }
+                    break;
+            }
+        }
+    }
+
+    bool TryUse(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(path)) return false;
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("The font " + path + " couldn't be read: " + e.Message);
+            return false;
+        }
+        // The renderer reads a single font only, from the front of its buffer.
+        var single = path.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase) ? FirstFontOfCollection(bytes) : bytes;
+        if (single is null)
+        {
+            Log.Warning("The font collection " + path + " is damaged.");
+            return false;
+        }
+        if (Build(single) is not { } loaded)
+        {
+            Log.Warning("The font " + path + " didn't load.");
+            return false;
+        }
+        fontFile = single;
+        font = loaded;
+        ownsFont = true;
+        Source = path;
+        return true;
+    }
+
+    Font? Build(byte[] file)
+    {
+        var points = codePoints.ToArray();
+        var loaded = Raylib.LoadFontFromMemory(".ttf", file, AtlasSize, points, points.Length);
+        // A font that failed to load comes back as the built-in one, without a word.
+        if (loaded.Texture.Id == 0 || loaded.Texture.Id == Raylib.GetFontDefault().Texture.Id || loaded.GlyphCount == 0)
+        {
+            if (loaded.Texture.Id != 0 && loaded.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(loaded);
+            return null;
+        }
+        Raylib.GenTextureMipmaps(ref loaded.Texture);
+        Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Trilinear);
+        return loaded;
+    }
+
+    /// <summary>
+    /// The first font of a TrueType collection as a file of its own: its table directory at the front and its tables
+    /// after it, their offsets rewritten. None when the collection is damaged.
+    /// </summary>
+    public static byte[]? FirstFontOfCollection(ReadOnlySpan<byte> ttc)
+    {
+        if (ttc.Length < 16 || !ttc[..4].SequenceEqual("ttcf"u8)) return null;
+        if (BinaryPrimitives.ReadUInt32BigEndian(ttc[8..]) == 0) return null;
+        long dir = BinaryPrimitives.ReadUInt32BigEndian(ttc[12..]);
+        if (dir + 12 > ttc.Length) return null;
+        int tables = BinaryPrimitives.ReadUInt16BigEndian(ttc[((int)dir + 4)..]);
+        int headerSize = 12 + 16 * tables;
+        if (tables == 0 || dir + headerSize > ttc.Length) return null;
+
+        long size = headerSize;
+        for (int i = 0; i < tables; i++)
+        {
+            var record = ttc.Slice((int)dir + 12 + 16 * i, 16);
+            long offset = BinaryPrimitives.ReadUInt32BigEndian(record[8..]);
+            long length = BinaryPrimitives.ReadUInt32BigEndian(record[12..]);
+            if (offset + length > ttc.Length) return null;
+            size += (length + 3) & ~3L;
+        }
+
+        var font = new byte[size];
+        ttc.Slice((int)dir, headerSize).CopyTo(font);
+        int at = headerSize;
+        for (int i = 0; i < tables; i++)
+        {
+            var record = font.AsSpan(12 + 16 * i, 16);
+            int offset = (int)BinaryPrimitives.ReadUInt32BigEndian(record[8..]);
+            int length = (int)BinaryPrimitives.ReadUInt32BigEndian(record[12..]);
+            ttc.Slice(offset, length).CopyTo(font.AsSpan(at));
+            BinaryPrimitives.WriteUInt32BigEndian(record[8..], (uint)at);
+            at += (length + 3) & ~3;
+        }
+        return font;
+    }
+
+    /// <summary>A caption as a picture: white glyphs on clear, rows from the bottom up as the engine keeps them.</summary>
+    public unsafe Engine.Texture2D? DrawCaption(string caption, int pixelHeight)
+    {
+        Want(caption);
+        Refresh();
+        var image = Raylib.ImageTextEx(font, caption, pixelHeight, Spacing(pixelHeight), Raylib_cs.Color.White);
+        if (image.Width <= 0 || image.Height <= 0) return null;
+        var colours = Raylib.LoadImageColors(image);
+        var texture = new Engine.Texture2D(image.Width, image.Height);
+        for (int y = 0; y < image.Height; y++)
+        {
+            int row = (image.Height - 1 - y) * image.Width;
+            for (int x = 0; x < image.Width; x++)
+            {
+                var c = colours[row + x];
+                texture.pixels[y * image.Width + x] = Engine.Color.FromBytes(c.R, c.G, c.B, c.A);
+            }
+        }
+        Raylib.UnloadImageColors(colours);
+        Raylib.UnloadImage(image);
+        texture.Apply();
+        return texture;
+    }
+
+    /// <summary>Letter spacing in pixels for a size: a little air between glyphs, as the atlas has none.</summary>
+    public static float Spacing(float pixelHeight) => pixelHeight * 0.02f;
+}

@@ -1,0 +1,190 @@
+using System.Buffers.Binary;
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Stormvale.Career.Localisation;
+using Stormvale.Engine;
+using Stormvale.Engine.UI;
+
+namespace Stormvale.Desktop.Tests;
+
+/// <summary>The test canvas drawn by the built game, and the font file handling behind its texts.</summary>
+public sealed class CanvasDrawingTests : IDisposable
+{
+    static readonly TimeSpan ExitBound = TimeSpan.FromMinutes(2);
+    readonly string folder = Directory.CreateTempSubdirectory("stormvale-canvas-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    string DataDir => Path.Combine(folder, "data");
+    string Screenshot => Path.Combine(folder, "canvas.png");
+
+    [Fact]
+    public void EnglishPolishAndChineseLinesAreDrawnOnTheCanvas()
+    {
+        var run = Run(null, "--scene", CanvasTestScene.SceneName, "--frames", "10", "--screenshot", Screenshot, "--data-dir", DataDir);
+        if (Display.Problem(Environment.GetEnvironmentVariable("DISPLAY")) is not null)
+        {
+            Assert.Equal(Program.ExitNoDisplay, run.ExitCode);
+            return;
+        }
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Error}");
+
+        // Where a Chinese font exists it must be the one used; where none does, the game says so.
+        var log = File.ReadAllText(Path.Combine(DataDir, "log.txt"));
+        var chineseFont = GameFont.ChineseFonts.FirstOrDefault(File.Exists);
+        if (chineseFont is not null) Assert.Contains("Texts are drawn with " + chineseFont, log);
+        else Assert.Contains("No font with Chinese glyphs found", log);
+
+        var picture = Picture.Load(Screenshot);
+        var (camera, lines) = TestCanvas();
+        var panel = WorldAxes.Colour(CanvasTestScene.PanelColour);
+        // Without a Chinese font the Chinese line stays empty, as the log says.
+        for (int i = 0; i < (chineseFont is null ? 2 : lines.Length); i++)
+        {
+            var region = picture.Region(camera, lines[i]);
+            Assert.True(region.DistinctColours >= 8, $"line {i} is (nearly) one colour: {region.DistinctColours} colours");
+            // Strokes, not a filled box and not nothing.
+            Assert.InRange(region.Share(c => c.R > 200 && c.G > 200 && c.B > 200), 0.02, 0.5);
+            Assert.InRange(region.Share(c => Near(c, panel)), 0.3, 0.98);
+        }
+    }
+
+    [Fact]
+    public void AnUnknownSceneIsRefusedBeforeAnythingOpens()
+    {
+        var run = Run(["DISPLAY"], "--scene", "no-such-scene", "--data-dir", DataDir);
+
+        Assert.Equal(Program.ExitBadArguments, run.ExitCode);
+        Assert.Contains("no-such-scene", run.Error);
+        Assert.False(LaunchOptions.TryParse(["--scene"], out _, out var error));
+        Assert.StartsWith("--scene", error);
+    }
+
+    [Fact]
+    public void TheFirstFontOfACollectionBecomesAFileOfItsOwn()
+    {
+        var path = GameFont.ChineseFonts.FirstOrDefault(p => File.Exists(p) && p.EndsWith(".ttc"));
+        if (path is null) return;
+        var ttc = File.ReadAllBytes(path);
+
+        var font = GameFont.FirstFontOfCollection(ttc);
+
+        Assert.NotNull(font);
+        Assert.Equal(0x00010000u, BinaryPrimitives.ReadUInt32BigEndian(font));
+        int tables = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(4));
+        var original = (int)BinaryPrimitives.ReadUInt32BigEndian(ttc.AsSpan(12));
+        Assert.Equal(BinaryPrimitives.ReadUInt16BigEndian(ttc.AsSpan(original + 4)), tables);
+        for (int i = 0; i < tables; i++)
+        {
+            var record = font.AsSpan(12 + 16 * i, 16);
+            var source = ttc.AsSpan(original + 12 + 16 * i, 16);
+            int offset = (int)BinaryPrimitives.ReadUInt32BigEndian(record[8..]), length = (int)BinaryPrimitives.ReadUInt32BigEndian(record[12..]);
+            int from = (int)BinaryPrimitives.ReadUInt32BigEndian(source[8..]);
+            Assert.True(offset + length <= font.Length, "a table runs past the end");
+            Assert.True(font.AsSpan(offset, length).SequenceEqual(ttc.AsSpan(from, length)), "a table was not copied whole");
+        }
+
+        Assert.Null(GameFont.FirstFontOfCollection(ttc.AsSpan(0, 200)));
+        Assert.Null(GameFont.FirstFontOfCollection(font));
+    }
+
+    [Fact]
+    public void TheFontIsAskedForEveryCharacterOfTheAuthoredTexts()
+    {
+        var wanted = GameFont.ContentCodePoints();
+
+        var texts = LocalisedContent.ReadPictureCaptions().SelectMany(c => new[] { c.engText, c.plText, c.chinText })
+            .Concat(LocalisedContent.ReadStrings().SelectMany(c => new[] { c.engText, c.plText, c.chinText }))
+            .Concat(LocalisedContent.ReadTableCaptions().SelectMany(c => c.All));
+        var missing = texts.SelectMany(t => t.EnumerateRunes()).Select(r => r.Value).Where(c => !wanted.Contains(c)).Distinct().ToArray();
+        Assert.Empty(missing);
+    }
+
+    static bool Near(Raylib_cs.Color a, Raylib_cs.Color b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) < 24;
+
+    /// <summary>The test scene built here as the game builds it: its camera and each line's world corners.</summary>
+    static (Engine.Camera camera, Vector3[][] lines) TestCanvas()
+    {
+        EngineLoop.Reset();
+        CanvasTestScene.Register();
+        SceneManager.LoadScene(CanvasTestScene.SceneName);
+        Canvas.ForceUpdateCanvases();
+        var camera = Engine.Camera.main ?? throw new InvalidOperationException("the test scene has no camera");
+        var lines = Engine.Object.FindObjectsOfType<Text>().OrderBy(t => t.name).Select(t => t.rectTransform.GetWorldCorners()).ToArray();
+        Assert.Equal(3, lines.Length);
+        return (camera, lines);
+    }
+
+    sealed record Outcome(int ExitCode, string Error);
+
+    Outcome Run(string[]? removeVariables, params string[] args)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            WorkingDirectory = folder,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Stormvale.Desktop.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var name in removeVariables ?? []) start.Environment.Remove(name);
+        start.Environment.Remove("STORMVALE_DATA");
+
+        using var process = Process.Start(start)!;
+        var error = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(ExitBound))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"the game did not exit within {ExitBound}: {output.Result}");
+        }
+        return new Outcome(process.ExitCode, error.Result);
+    }
+
+    sealed class Picture
+    {
+        readonly Raylib_cs.Color[] pixels;
+        readonly int width, height;
+
+        Picture(Raylib_cs.Color[] pixels, int width, int height) => (this.pixels, this.width, this.height) = (pixels, width, height);
+
+        public static Picture Load(string path)
+        {
+            var image = Raylib.LoadImage(path);
+            Assert.True(image.Width > 0 && image.Height > 0, "the screenshot is not a readable PNG");
+            var pixels = new Raylib_cs.Color[image.Width * image.Height];
+            for (int y = 0; y < image.Height; y++)
+                for (int x = 0; x < image.Width; x++)
+                    pixels[y * image.Width + x] = Raylib.GetImageColor(image, x, y);
+            Raylib.UnloadImage(image);
+            return new Picture(pixels, image.Width, image.Height);
+        }
+
+        /// <summary>The pixels inside the screen rectangle that the world corners project to (row 0 at the top).</summary>
+        public Region Region(Engine.Camera camera, Vector3[] corners)
+        {
+            float tan = MathF.Tan(camera.fieldOfView * Mathf.Deg2Rad / 2), aspect = (float)width / height;
+            var points = corners.Select(world =>
+            {
+                var local = camera.transform.InverseTransformPoint(world);
+                return new Vector2((local.X / (local.Z * tan * aspect) + 1) / 2 * width, (1 - local.Y / (local.Z * tan)) / 2 * height);
+            }).ToArray();
+            int x0 = (int)points.Min(p => p.X) + 2, x1 = (int)points.Max(p => p.X) - 2;
+            int y0 = (int)points.Min(p => p.Y) + 2, y1 = (int)points.Max(p => p.Y) - 2;
+            Assert.True(x0 >= 0 && y0 >= 0 && x1 < width && y1 < height && x1 > x0 && y1 > y0, $"the line falls outside the picture: {x0},{y0} to {x1},{y1}");
+            var inside = new List<Raylib_cs.Color>();
+            for (int y = y0; y <= y1; y++)
+                for (int x = x0; x <= x1; x++)
+                    inside.Add(pixels[y * width + x]);
+            return new Region(inside);
+        }
+    }
+
+    sealed record Region(List<Raylib_cs.Color> Pixels)
+    {
+        public int DistinctColours => Pixels.Select(c => (c.R, c.G, c.B)).Distinct().Count();
+
+        public double Share(Func<Raylib_cs.Color, bool> test) => Pixels.Count(test) / (double)Pixels.Count;
+    }
+}
