@@ -351,8 +351,8 @@ internal sealed unsafe class CanvasDrawer
             int from = y * texture.width, to = (texture.height - 1 - y) * texture.width * 4;
             for (int x = 0; x < texture.width; x++)
             {
-                var c = WorldAxes.Colour(texture.pixels[from + x]);
-                scratch[to++] = c.R; scratch[to++] = c.G; scratch[to++] = c.B; scratch[to++] = c.A;
+                var c = texture.pixels[from + x];
+                scratch[to++] = c.r; scratch[to++] = c.g; scratch[to++] = c.b; scratch[to++] = c.a;
             }
         }
         fixed (byte* data = scratch)

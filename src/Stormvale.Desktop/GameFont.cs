@@ -239,7 +239,7 @@ internal sealed class GameFont
             for (int x = 0; x < image.Width; x++)
             {
                 var c = colours[row + x];
-                texture.pixels[y * image.Width + x] = Engine.Color.FromBytes(c.R, c.G, c.B, c.A);
+                texture.pixels[y * image.Width + x] = new Engine.Color32(c.R, c.G, c.B, c.A);
             }
         }
         Raylib.UnloadImageColors(colours);

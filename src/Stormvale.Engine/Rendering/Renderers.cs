@@ -2,12 +2,20 @@ using System.Numerics;
 
 namespace Stormvale.Engine;
 
-/// <summary>A picture the host can draw: pixels in rows from the bottom up.</summary>
+/// <summary>A colour in 8 bits a channel, as pictures store it.</summary>
+public record struct Color32(byte r, byte g, byte b, byte a)
+{
+    public static Color32 From(Color c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+    public Color ToColor() => Color.FromBytes(r, g, b, a);
+    static byte ToByte(float v) => (byte)MathF.Round(Mathf.Clamp01(float.IsNaN(v) ? 0f : v) * 255f);
+}
+
+/// <summary>A picture the host can draw: 8-bit pixels in rows from the bottom up.</summary>
 public sealed class Texture2D
 {
     public readonly int width;
     public readonly int height;
-    public readonly Color[] pixels;
+    public readonly Color32[] pixels;
     public string name = "";
     public int version { get; private set; }
 
@@ -15,17 +23,17 @@ public sealed class Texture2D
     {
         this.width = Math.Max(1, width);
         this.height = Math.Max(1, height);
-        pixels = new Color[this.width * this.height];
+        pixels = new Color32[this.width * this.height];
     }
 
     public void SetPixel(int x, int y, Color c)
     {
-        if ((uint)x < (uint)width && (uint)y < (uint)height) pixels[y * width + x] = c;
+        if ((uint)x < (uint)width && (uint)y < (uint)height) pixels[y * width + x] = Color32.From(c);
     }
 
-    public Color GetPixel(int x, int y) => (uint)x < (uint)width && (uint)y < (uint)height ? pixels[y * width + x] : Color.clear;
+    public Color GetPixel(int x, int y) => (uint)x < (uint)width && (uint)y < (uint)height ? pixels[y * width + x].ToColor() : Color.clear;
 
-    public void Fill(Color c) => Array.Fill(pixels, c);
+    public void Fill(Color c) => Array.Fill(pixels, Color32.From(c));
 
     public void Apply() => version++;
 }
