@@ -48,6 +48,29 @@ public class HitEventTests : PlayerSideTest
             $"predicted first bounce {hits[0].firstBounce}, the ball came down at {landing.ball.vBallPos}");
     }
 
+    [Theory]
+    [InlineData(false, false, false, false)]
+    [InlineData(true, false, true, false)]
+    // Only the second arc crosses: the shape of a serve.
+    [InlineData(false, true, true, true)]
+    // Over and back again is no serve.
+    [InlineData(true, true, true, false)]
+    public void TheNetFlagsComeFromTheFirstTwoArcsOfThePath(bool firstArcOver, bool secondArcOver, bool overNet, bool served)
+    {
+        Advance(1);
+        player.lastHittedBallPhysics = ball;
+        var path = player.hittedBallTrajectoryThreaded!.GetPredictedTrajectory();
+        path.iJumpIndexNumbers = new[] { 0, 1, 2, 3 };
+        path.nextPointsPath = new Ball[4];
+        path.bJumpWasInTheTable = new[] { true, false, false, false };
+        path.bTrajWasOverNet = new[] { firstArcOver, secondArcOver, false, false };
+
+        player.HittedBallTrajectoryCalculated(default);
+
+        Assert.Equal(2, hits.Count);
+        Assert.All(hits, h => Assert.Equal((true, overNet, served), (h.table, h.overNet, h.served)));
+    }
+
     [Fact]
     public void OfTwoStrokesBeforeThePathIsAskedForOnlyTheLatterIsPredictedAndAnnounced()
     {
