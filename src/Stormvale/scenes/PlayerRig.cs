@@ -84,7 +84,11 @@ public static class PlayerRig
         paddle.paddleCollider = Child("Collider", facade.rightControllerPaddleObject).gameObject.AddComponent<PaddleCollider>();
         paddle.paddleCollider.targetPaddle = paddle;
         paddle.gameObject.AddComponent<PaddleHitController>();
-        paddle.physicsPlayer = new PhysicsPlayer { paddlePlayer = paddle };
+        var player = paddle.gameObject.AddComponent<PhysicsPlayer>();
+        player.paddlePlayer = paddle;
+        player.cameraRigAttachControllers = facade;
+        paddle.physicsPlayer = player;
+        paddle.gameObject.AddComponent<StrokeLog>().player = player;
 
         var chain = new GameObject("Velocity chain");
         var paddleHand = chain.AddComponent<VelocityEstimatorRizi>();
