@@ -11,7 +11,6 @@ namespace Stormvale.Desktop.Tests;
 /// <summary>The test canvas drawn by the built game, and the font file handling behind its texts.</summary>
 public sealed class CanvasDrawingTests : IDisposable
 {
-    static readonly TimeSpan ExitBound = TimeSpan.FromMinutes(2);
     readonly string folder = Directory.CreateTempSubdirectory("stormvale-canvas-").FullName;
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
@@ -22,7 +21,7 @@ public sealed class CanvasDrawingTests : IDisposable
     [Fact]
     public void EnglishPolishAndChineseLinesAreDrawnOnTheCanvas()
     {
-        var run = Run(null, "--scene", CanvasTestScene.SceneName, "--frames", "10", "--screenshot", Screenshot, "--data-dir", DataDir);
+        var run = GameProcess.Run(folder, null, "--scene", CanvasTestScene.SceneName, "--frames", "10", "--screenshot", Screenshot, "--data-dir", DataDir);
         if (Display.Problem(Environment.GetEnvironmentVariable("DISPLAY")) is not null)
         {
             Assert.Equal(Program.ExitNoDisplay, run.ExitCode);
@@ -53,7 +52,7 @@ public sealed class CanvasDrawingTests : IDisposable
     [Fact]
     public void AnUnknownSceneIsRefusedBeforeAnythingOpens()
     {
-        var run = Run(["DISPLAY"], "--scene", "no-such-scene", "--data-dir", DataDir);
+        var run = GameProcess.Run(folder, ["DISPLAY"], "--scene", "no-such-scene", "--data-dir", DataDir);
 
         Assert.Equal(Program.ExitBadArguments, run.ExitCode);
         Assert.Contains("no-such-scene", run.Error);
@@ -114,77 +113,5 @@ public sealed class CanvasDrawingTests : IDisposable
         var lines = Engine.Object.FindObjectsOfType<Text>().OrderBy(t => t.name).Select(t => t.rectTransform.GetWorldCorners()).ToArray();
         Assert.Equal(3, lines.Length);
         return (camera, lines);
-    }
-
-    sealed record Outcome(int ExitCode, string Error);
-
-    Outcome Run(string[]? removeVariables, params string[] args)
-    {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            WorkingDirectory = folder,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Stormvale.Desktop.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
-        foreach (var name in removeVariables ?? []) start.Environment.Remove(name);
-        start.Environment.Remove("STORMVALE_DATA");
-
-        using var process = Process.Start(start)!;
-        var error = process.StandardError.ReadToEndAsync();
-        var output = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(ExitBound))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"the game did not exit within {ExitBound}: {output.Result}");
-        }
-        return new Outcome(process.ExitCode, error.Result);
-    }
-
-    sealed class Picture
-    {
-        readonly Raylib_cs.Color[] pixels;
-        readonly int width, height;
-
-        Picture(Raylib_cs.Color[] pixels, int width, int height) => (this.pixels, this.width, this.height) = (pixels, width, height);
-
-        public static Picture Load(string path)
-        {
-            var image = Raylib.LoadImage(path);
-            Assert.True(image.Width > 0 && image.Height > 0, "the screenshot is not a readable PNG");
-            var pixels = new Raylib_cs.Color[image.Width * image.Height];
-            for (int y = 0; y < image.Height; y++)
-                for (int x = 0; x < image.Width; x++)
-                    pixels[y * image.Width + x] = Raylib.GetImageColor(image, x, y);
-            Raylib.UnloadImage(image);
-            return new Picture(pixels, image.Width, image.Height);
-        }
-
-        /// <summary>The pixels inside the screen rectangle that the world corners project to (row 0 at the top).</summary>
-        public Region Region(Engine.Camera camera, Vector3[] corners)
-        {
-            float tan = MathF.Tan(camera.fieldOfView * Mathf.Deg2Rad / 2), aspect = (float)width / height;
-            var points = corners.Select(world =>
-            {
-                var local = camera.transform.InverseTransformPoint(world);
-                return new Vector2((local.X / (local.Z * tan * aspect) + 1) / 2 * width, (1 - local.Y / (local.Z * tan)) / 2 * height);
-            }).ToArray();
-            int x0 = (int)points.Min(p => p.X) + 2, x1 = (int)points.Max(p => p.X) - 2;
-            int y0 = (int)points.Min(p => p.Y) + 2, y1 = (int)points.Max(p => p.Y) - 2;
-            Assert.True(x0 >= 0 && y0 >= 0 && x1 < width && y1 < height && x1 > x0 && y1 > y0, $"the line falls outside the picture: {x0},{y0} to {x1},{y1}");
-            var inside = new List<Raylib_cs.Color>();
-            for (int y = y0; y <= y1; y++)
-                for (int x = x0; x <= x1; x++)
-                    inside.Add(pixels[y * width + x]);
-            return new Region(inside);
-        }
-    }
-
-    sealed record Region(List<Raylib_cs.Color> Pixels)
-    {
-        public int DistinctColours => Pixels.Select(c => (c.R, c.G, c.B)).Distinct().Count();
-
-        public double Share(Func<Raylib_cs.Color, bool> test) => Pixels.Count(test) / (double)Pixels.Count;
     }
 }

@@ -70,7 +70,6 @@ public class InputScriptTests
 /// <summary>Runs the built game with an input script, as a smoke test in CI does.</summary>
 public sealed class ScriptedWindowTests : IDisposable
 {
-    static readonly TimeSpan ExitBound = TimeSpan.FromMinutes(2);
     // Left of the table's middle, well away from where the paddle rests on the right.
     static readonly Vector2 Cursor = new(0.40f, 0.62f);
     readonly string folder = Directory.CreateTempSubdirectory("stormvale-script-").FullName;
@@ -136,24 +135,8 @@ public sealed class ScriptedWindowTests : IDisposable
 
     (int exitCode, string error) Run(params string[] args)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            WorkingDirectory = folder,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Stormvale.Desktop.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment.Remove("STORMVALE_DATA");
-        using var process = Process.Start(start)!;
-        var error = process.StandardError.ReadToEndAsync();
-        var output = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(ExitBound))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"the game did not exit within {ExitBound}: {output.Result}");
-        }
-        return (process.ExitCode, error.Result);
+        var run = GameProcess.Run(folder, null, args);
+        return (run.ExitCode, run.Error);
     }
 
     [Fact]

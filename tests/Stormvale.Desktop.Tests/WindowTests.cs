@@ -9,7 +9,6 @@ namespace Stormvale.Desktop.Tests;
 /// <summary>Runs the built game as a child process, as a player would start it.</summary>
 public sealed class WindowTests : IDisposable
 {
-    static readonly TimeSpan ExitBound = TimeSpan.FromMinutes(2);
     readonly string folder = Directory.CreateTempSubdirectory("stormvale-window-").FullName;
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
@@ -20,7 +19,7 @@ public sealed class WindowTests : IDisposable
     [Fact]
     public void SixtyFramesDrawTheTableTheBallAndThePaddleFromThePlayersEnd()
     {
-        var run = Run(null, "--frames", "60", "--screenshot", Screenshot, "--data-dir", DataDir);
+        var run = GameProcess.Run(folder, null, "--frames", "60", "--screenshot", Screenshot, "--data-dir", DataDir);
 
         // Without any display this machine can only show that the game says so.
         var noDisplay = Display.Problem(Environment.GetEnvironmentVariable("DISPLAY"));
@@ -57,7 +56,7 @@ public sealed class WindowTests : IDisposable
     [Fact]
     public void WithoutADisplayItSaysSoAndExitsWithoutAScreenshot()
     {
-        var run = Run(["DISPLAY"], "--frames", "60", "--screenshot", Screenshot, "--data-dir", DataDir);
+        var run = GameProcess.Run(folder, ["DISPLAY"], "--frames", "60", "--screenshot", Screenshot, "--data-dir", DataDir);
 
         // Our exit code, not a signal: the window was never tried.
         Assert.Equal(Program.ExitNoDisplay, run.ExitCode);
@@ -69,7 +68,7 @@ public sealed class WindowTests : IDisposable
     [Fact]
     public void AMalformedOptionIsRefusedBeforeAnythingOpens()
     {
-        var run = Run(["DISPLAY"], "--frames", "sixty", "--data-dir", DataDir);
+        var run = GameProcess.Run(folder, ["DISPLAY"], "--frames", "sixty", "--data-dir", DataDir);
 
         Assert.Equal(Program.ExitBadArguments, run.ExitCode);
         Assert.Contains("--frames", run.Error);
@@ -88,75 +87,5 @@ public sealed class WindowTests : IDisposable
         camera.fieldOfView = 60f;
         camera.transform.SetPositionAndRotation(MainScene.EyePosition, Rotation.LookRotation(MainScene.LookTarget - MainScene.EyePosition));
         return camera;
-    }
-
-    sealed record Outcome(int ExitCode, string Error);
-
-    Outcome Run(string[]? removeVariables, params string[] args)
-    {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            WorkingDirectory = folder,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Stormvale.Desktop.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
-        foreach (var name in removeVariables ?? []) start.Environment.Remove(name);
-        start.Environment.Remove("STORMVALE_DATA");
-
-        using var process = Process.Start(start)!;
-        var error = process.StandardError.ReadToEndAsync();
-        var output = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(ExitBound))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"the game did not exit within {ExitBound}: {output.Result}");
-        }
-        return new Outcome(process.ExitCode, error.Result);
-    }
-
-    /// <summary>A screenshot read back through the renderer's image loader, sampled where world points project.</summary>
-    sealed class Picture
-    {
-        readonly Raylib_cs.Color[] pixels;
-        readonly int width, height;
-
-        Picture(Raylib_cs.Color[] pixels, int width, int height) => (this.pixels, this.width, this.height) = (pixels, width, height);
-
-        public static Picture Load(string path)
-        {
-            var image = Raylib.LoadImage(path);
-            Assert.True(image.Width > 0 && image.Height > 0, "the screenshot is not a readable PNG");
-            var pixels = new Raylib_cs.Color[image.Width * image.Height];
-            for (int y = 0; y < image.Height; y++)
-                for (int x = 0; x < image.Width; x++)
-                    pixels[y * image.Width + x] = Raylib.GetImageColor(image, x, y);
-            var picture = new Picture(pixels, image.Width, image.Height);
-            Raylib.UnloadImage(image);
-            return picture;
-        }
-
-        /// <summary>The pixel where a world point lands, by the engine camera's own perspective (row 0 at the top).</summary>
-        public Raylib_cs.Color At(Engine.Camera camera, Vector3 world)
-        {
-            var local = camera.transform.InverseTransformPoint(world);
-            Assert.True(local.Z > camera.nearClipPlane, $"{world} is behind the camera");
-            float tan = MathF.Tan(camera.fieldOfView * Mathf.Deg2Rad / 2);
-            float aspect = (float)width / height;
-            float sx = local.X / (local.Z * tan * aspect), sy = local.Y / (local.Z * tan);
-            Assert.True(MathF.Abs(sx) < 1 && MathF.Abs(sy) < 1, $"{world} falls outside the picture");
-            int x = (int)((sx + 1) / 2 * width), y = (int)((1 - sy) / 2 * height);
-            return pixels[Math.Clamp(y, 0, height - 1) * width + Math.Clamp(x, 0, width - 1)];
-        }
-
-        public int DistinctColours(int step)
-        {
-            var seen = new HashSet<(byte, byte, byte)>();
-            for (int y = 0; y < height; y += step)
-                for (int x = 0; x < width; x += step)
-                    seen.Add((pixels[y * width + x].R, pixels[y * width + x].G, pixels[y * width + x].B));
-            return seen.Count;
-        }
     }
 }

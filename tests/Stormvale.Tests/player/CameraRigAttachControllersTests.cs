@@ -147,6 +147,35 @@ public class CameraRigAttachControllersTests
     }
 
     [Fact]
+    public void TheOculusPaddleHandAnswersWhereItsPaddleObjectCarriesTheContactAndPivotOffsets()
+    {
+        var attachPos = new Vector3(0.02f, -0.03f, 0.05f);
+        var contactOffset = new Vector3(0.01f, 0.12f, -0.04f);
+        var pivotOffset = new Vector3(0.03f, 0.01f, 0.08f);
+        using var f = new RigFixture(EHeadsetType.E_OCULUS, rig =>
+        {
+            rig.vRightOculus_ControllerPaddleAttachPos = attachPos;
+            rig.vRightOculus_ControllerPaddleAttachRot = new Vector3(20f, -35f, 50f);
+            rig.vRightOculus_controller_Paddle_ColPosOffset = contactOffset;
+            rig.vRightOculus_ControllerPaddleRotationPivotOffset = pivotOffset;
+        });
+        var controller = f.rig.rightOculus_Controller!;
+        var anchor = controller.parent!;
+        var trackingSpace = anchor.parent!;
+        trackingSpace.SetPositionAndRotation(new Vector3(-2f, 0.1f, 0.4f), Rotation.Euler(0f, 80f, 0f));
+        var p = new Vector3(0.2f, 1.1f, 0.3f);
+        var q = Rotation.Euler(-25f, 40f, 15f);
+        f.oculus.SetLocalPose(OculusController.RTouch, p, q, velocity: new Vector3(1f, 0.5f, -2f));
+        // What the runtime's rig does with the pose: the hand anchor follows it in the tracking space.
+        anchor.SetLocalPositionAndRotation(p, q);
+
+        var paddleObject = f.rig.rightControllerPaddleObject!;
+        AssertClose(paddleObject.TransformPoint(contactOffset), f.rig.GetControllerPosition(true));
+        AssertClose(anchor.TransformPoint(-pivotOffset), f.rig.GetPosForAngularRot(true));
+        AssertClose(trackingSpace.TransformDirection(new Vector3(1f, 0.5f, -2f)), f.rig.GetControllerVelocity(true));
+    }
+
+    [Fact]
     public void ADeviceIndexBeyondThePoseTableReadsAsStill()
     {
         using var f = new RigFixture(EHeadsetType.E_STEAM_VR);
