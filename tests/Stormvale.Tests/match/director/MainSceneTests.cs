@@ -7,6 +7,7 @@ using Stormvale.Physics;
 using Stormvale.Platform;
 using Stormvale.Player;
 using Stormvale.Scenes;
+using Stormvale.Tests.Scenes;
 using Stormvale.Tests.Career.Settings;
 using static Stormvale.Match.CharacterPlayConfigurator;
 using Object = Stormvale.Engine.Object;
@@ -14,32 +15,8 @@ using Object = Stormvale.Engine.Object;
 namespace Stormvale.Tests.Match.Director;
 
 /// <summary>The main scene as the window opens it, headless, with a scripted runtime in the desktop's place.</summary>
-public sealed class MainSceneTests : DataFolderFixture
+public sealed class MainSceneTests : MainSceneFixture
 {
-    const float Frame = 1f / 60f;
-    readonly EngineLoop loop = EngineLoop.Reset();
-    readonly ScriptedOpenVRRuntime openVR = new();
-
-    public MainSceneTests()
-    {
-        GameManager.instance = null;
-        MainGame.instance = null;
-        ChampionshipManager.instance = null;
-        Stormvale.Career.Profile.PlayerProfileData.instance = null;
-        HUDManager.bPauseMenuIsActive = false;
-        ControllerRuntimes.OpenVR = openVR;
-        MainScene.Register();
-        SceneManager.LoadScene(MainScene.SceneName);
-    }
-
-    public override void Dispose()
-    {
-        foreach (var go in SceneManager.GetActiveScene().GetRootGameObjects()) Object.DestroyImmediate(go);
-        ControllerRuntimes.Clear();
-        GameManager.instance = null;
-        EngineLoop.Reset();
-        base.Dispose();
-    }
 
     [Fact]
     public void WindowOpensOnTheCareersFirstMatchWithTheHumanAtTheRightEnd()

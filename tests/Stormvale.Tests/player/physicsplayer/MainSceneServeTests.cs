@@ -7,6 +7,7 @@ using Stormvale.Physics;
 using Stormvale.Platform;
 using Stormvale.Player;
 using Stormvale.Scenes;
+using Stormvale.Tests.Scenes;
 using Stormvale.Tests.Career.Settings;
 using Object = Stormvale.Engine.Object;
 
@@ -16,34 +17,10 @@ namespace Stormvale.Tests.Player.Physicsplayer;
 /// The main scene headless, with a scripted runtime in the desktop's place: the throw hand takes the hanging
 /// ball and tosses it, the paddle hand sweeps through it, and the stroke's hit event reaches the log.
 /// </summary>
-public sealed class MainSceneServeTests : DataFolderFixture
+public sealed class MainSceneServeTests : MainSceneFixture
 {
-    const float Frame = 1f / 60f;
     const int ThrowHand = DesktopControllerRuntime.iLeftHandDevice, PaddleHand = DesktopControllerRuntime.iRightHandDevice;
-    readonly EngineLoop loop = EngineLoop.Reset();
-    readonly ScriptedOpenVRRuntime openVR = new();
     readonly PumpedSolverWorkerHost host = new();
-
-    public MainSceneServeTests()
-    {
-        GameManager.instance = null;
-        MainGame.instance = null;
-        ChampionshipManager.instance = null;
-        Stormvale.Career.Profile.PlayerProfileData.instance = null;
-        HUDManager.bPauseMenuIsActive = false;
-        ControllerRuntimes.OpenVR = openVR;
-        MainScene.Register();
-        SceneManager.LoadScene(MainScene.SceneName);
-    }
-
-    public override void Dispose()
-    {
-        foreach (var go in SceneManager.GetActiveScene().GetRootGameObjects()) Object.DestroyImmediate(go);
-        ControllerRuntimes.Clear();
-        GameManager.instance = null;
-        EngineLoop.Reset();
-        base.Dispose();
-    }
 
     void Frames(int count)
     {
