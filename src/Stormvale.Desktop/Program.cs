@@ -65,7 +65,12 @@ public static class Program
                 controls.BeginFrame(dt);
                 loop.RunFrame(dt);
                 controls.EndFrame();
-                if (title.Refresh() is { } text) Raylib.SetWindowTitle(text);
+                if (title.Refresh() is { } text)
+                {
+                    Raylib.SetWindowTitle(text);
+                    // The log keeps the score too, for a run that nobody watches.
+                    Log.Info("Window title: " + text);
+                }
                 if (last) break;
             }
             // Closed before the last frame came: the picture on screen is still the one asked for.

@@ -70,8 +70,8 @@ public class InputScriptTests
 /// <summary>Runs the built game with an input script, as a smoke test in CI does.</summary>
 public sealed class ScriptedWindowTests : IDisposable
 {
-    // Left of the table's middle, well away from where the paddle rests on the right.
-    static readonly Vector2 Cursor = new(0.40f, 0.62f);
+    // The table's middle: clear of the paddle's rest on the right and of the throw hand on the left.
+    static readonly Vector2 Cursor = new(0.50f, 0.62f);
     readonly string folder = Directory.CreateTempSubdirectory("stormvale-script-").FullName;
 
     public void Dispose() => Directory.Delete(folder, recursive: true);

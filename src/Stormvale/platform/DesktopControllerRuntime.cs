@@ -178,7 +178,8 @@ public sealed class DesktopControllerRuntime : IOpenVRRuntime
         }
 
         float side = rightHanded ? -1f : 1f;
-        var rest = head.position + frame.forward * 0.45f + frame.right * (0.25f * side) - frame.up * 0.5f;
+        // On the paddle's plane, so the cursor over the falling ball is where the blade meets it.
+        var rest = head.position + frame.forward * fPlaneDistance + frame.right * (0.25f * side) - frame.up * 0.5f;
         var rotation = Rotation.LookRotation(frame.forward, frame.up);
 
         if (buttons.WentUp(iThrowDevice, (int)OpenVRButton.k_EButton_Axis1)) tossElapsed = 0f;

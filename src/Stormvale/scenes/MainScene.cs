@@ -25,9 +25,9 @@ public static partial class MainScene
     public const string SceneName = ChooseArcadeSimType.strMainSceneName;
 
     /// <summary>The rig's anchors: at each end of the table facing the net, and in front of the menu.</summary>
-    public static readonly Vector3 RightEndPosition = new(-2.2f, 0f, 0f);
-    public static readonly Vector3 LeftEndPosition = new(2.2f, 0f, 0f);
-    public static readonly Vector3 MenuPosition = new(-2.2f, 0f, 0f);
+    public static readonly Vector3 RightEndPosition = new(-2.5f, 0f, 0f);
+    public static readonly Vector3 LeftEndPosition = new(2.5f, 0f, 0f);
+    public static readonly Vector3 MenuPosition = new(-2.5f, 0f, 0f);
 
     /// <summary>The player's eye at the right-hand end, and where it looks: the middle of the table.</summary>
     public static readonly Vector3 EyePosition = PlayerRig.RigPosition + PlayerRig.EyeHeight;
@@ -40,8 +40,8 @@ public static partial class MainScene
     /// The start-playing buttons float in the paddle's reach a metre in front of the player, a little inside of
     /// the paddle hand, which rests lower and further out: one for right-handed play and its mirror image.
     /// </summary>
-    public static readonly Vector3 RightHandedStartButtonPosition = new(-1.2f, 1.3f, -0.15f);
-    public static readonly Vector3 LeftHandedStartButtonPosition = new(-1.2f, 1.3f, 0.15f);
+    public static readonly Vector3 RightHandedStartButtonPosition = new(-1.5f, 1.3f, -0.15f);
+    public static readonly Vector3 LeftHandedStartButtonPosition = new(-1.5f, 1.3f, 0.15f);
 
     /// <summary>The HUD hangs above the net, turned to face whichever end the player stands at.</summary>
     public static readonly Vector3 HudPosition = new(0f, 1.45f, 0f);
@@ -88,6 +88,8 @@ public static partial class MainScene
         var facade = PlayerRig.BuildWithHead(vrSystemType, ballObject, LookTarget, out _);
         var ball = ballObject.GetComponent<BouncyPhysics>()!;
         ball.bUse3DSim = true;
+        // A later-delivered touch of the same sweep must not put the struck ball back on the blade.
+        ball.bDebugUseDebugIncomingBallAsStrikeBall = false;
         var humanPaddle = facade.humanPaddle!;
 
         var leftRobot = BuildRobotSeat("Robot left", LeftEndPosition, career);

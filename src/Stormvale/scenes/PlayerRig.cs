@@ -16,7 +16,7 @@ namespace Stormvale.Scenes;
 public static class PlayerRig
 {
     /// <summary>The rig stands under the eye and faces the net (its +Z along the world's +X).</summary>
-    public static readonly Vector3 RigPosition = new(-2.2f, 0f, 0f);
+    public static readonly Vector3 RigPosition = new(-2.5f, 0f, 0f);
     public static readonly Quaternion RigRotation = Rotation.Euler(0f, 90f, 0f);
 
     /// <summary>The eye of a standing player, in the rig's frame.</summary>

@@ -41,9 +41,9 @@ public sealed class MainSceneServeTests : MainSceneFixture
         // The predictor is made at the player's start: from here on it and the solvers are pumped.
         player.workerHost = host;
         var ball = Object.FindObjectOfType<BouncyPhysics>()!;
-        // A touch that the sweep finds again after the strike would put the ball back on the paddle when delivered;
-        // the flight here is the stroke's own.
-        ball.bDebugUseDebugIncomingBallAsStrikeBall = false;
+        // A touch that the sweep finds again after the strike would put the ball back on the paddle when delivered:
+        // the scene must leave the flight to the stroke.
+        Assert.False(ball.bDebugUseDebugIncomingBallAsStrikeBall);
         var rig = facade.GetCameraRig()!;
         var tossed = new List<BouncyPhysics>();
         player.OnPlayerThrowBall += tossed.Add;
