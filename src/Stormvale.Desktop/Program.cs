@@ -23,7 +23,6 @@ public static class Program
         if (!LaunchOptions.TryParse(args, out var options, out var error))
             return Fail(ExitBadArguments, "Stormvale: " + error);
         MainScene.Register();
-        PlaceholderScene.Register();
         CanvasTestScene.Register();
         var scene = options.Scene ?? MainScene.SceneName;
         if (!SceneManager.IsRegistered(scene)) return Fail(ExitBadArguments, "Stormvale: there is no scene called '" + scene + "'.");
