@@ -61,6 +61,8 @@ public static partial class MainScene
         vrSystemType.UseConfiguredKinds();
         managers.AddComponent<SettingsData>();
         managers.AddComponent<PracticeModeData>();
+        // The stored language is applied at start and the HUD's captions follow it.
+        managers.AddComponent<Stormvale.Career.Localisation.LanguageManager>();
         managers.AddComponent<GameLogic>();
         var difficulty = managers.AddComponent<TessikAI_DataObjectGettor>();
         difficulty.simDataObject = DifficultyDataLoader.Load(DifficultyDataLoader.SimulationContentName);
