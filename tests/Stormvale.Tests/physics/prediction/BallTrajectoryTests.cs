@@ -27,8 +27,8 @@ public class BallTrajectoryTests : PredictionTest
         Assert.Equal(step, path.nextPointsPath[2].fBallTime - path.nextPointsPath[1].fBallTime, 6);
     }
 
-    /// <summary>The live ball's contacts of a free flight: its step loop with a bounce at every table contact.</summary>
-    static List<double> LiveBallTableContacts(Ball ball, double subStep, int count)
+    /// <summary>The contacts of a free flight stepped by the ball model: a bounce at every table contact.</summary>
+    static List<double> StepLoopTableContacts(Ball ball, double subStep, int count)
     {
         var contacts = new List<double>();
         while (contacts.Count < count && ball.fBallTime < 10.0)
@@ -92,25 +92,7 @@ public class BallTrajectoryTests : PredictionTest
     }
 
     /// <summary>The ball thread's stepping of a free flight: its sub-steps with a bounce at every table contact.</summary>
-    static List<double> BallThreadTableContacts(Ball ball, int count)
-    {
-        const double threadSubStep = 0.003 / 30.0;
-        var contacts = new List<double>();
-        while (contacts.Count < count && ball.fBallTime < 10.0)
-        {
-            var next = ball;
-            double dt = 0.0;
-            int paddle = -1;
-            var contact = RiziPhysicsMain.MakeStep(true, ball, threadSubStep, ref next, ref dt, null, ref paddle, default, default, false);
-            ball = next;
-            if (contact == null) continue;
-            Assert.Equal("table", contact);
-            contacts.Add(ball.fBallTime);
-            RiziPhysicsMain.bounce(true, ref next, ball, R, Params.table_damping, Params.table_friction);
-            ball = next;
-        }
-        return contacts;
-    }
+    static List<double> BallThreadTableContacts(Ball ball, int count) => StepLoopTableContacts(ball, 0.003 / 30.0, count);
 
     [Theory]
     [InlineData(false)]
