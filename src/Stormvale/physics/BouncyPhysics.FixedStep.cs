@@ -155,6 +155,9 @@ public partial class BouncyPhysics
             // A ball stopped dead on the paddle has no direction to take a slope from.
             if (ball.vBallVelocity == Vector3.Zero) ball.fBallSlopeDegrees = 0f;
         }
+
+        // The racket sound comes with the ball sounds; the hit vibration is here.
+        if (fTimeFromLastStrike > 0.07f) riziHapticTools?.BallPaddleCollision(paddleObj, this);
     }
 
     static IEnumerator RestingContact()

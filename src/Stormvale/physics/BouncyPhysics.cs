@@ -53,6 +53,8 @@ public partial class BouncyPhysics : Component
 
     /// <summary>The net's line-grid effect; a net contact ripples it.</summary>
     public INetVectorGrid? netVectorGrid;
+    /// <summary>The paddle hand's vibration, told of every completed strike.</summary>
+    public Stormvale.Player.RiziHapticTools? riziHapticTools;
     public Text? racketPhysicsText;
 
     /// <summary>The ball thread's tick source; replaceable so that tests step the thread's time.</summary>

@@ -70,7 +70,12 @@ public static class PlayerRig
         facade.mainRefPaddleScaleObject = new GameObject("Paddle reference box").transform;
 
         // Held, the live ball stays where the scene put it and reports no contacts.
-        ball.AddComponent<BouncyPhysics>().FrozeBall();
+        var live = ball.AddComponent<BouncyPhysics>();
+        live.FrozeBall();
+        // Strikes shake the paddle hand through the facade.
+        var haptics = new GameObject("RiziHapticTools").AddComponent<RiziHapticTools>();
+        haptics.cameraRigAttachControllers = facade;
+        live.riziHapticTools = haptics;
         facade.humanPaddle = LivePaddle(facade);
         return facade;
     }

@@ -110,6 +110,9 @@ public sealed class MainSceneServeTests : MainSceneFixture
         var line = log.Messages.First(m => m.StartsWith("Stroke: first bounce predicted at"));
         Assert.Contains("on the table True, over the net True, a serve False", line);
         Assert.Same(ball, player.lastHittedBallPhysics);
+        // The strike shook the paddle hand, not the throw hand.
+        Assert.Contains(openVR.pulses, p => p.iDevice == PaddleHand);
+        Assert.DoesNotContain(openVR.pulses, p => p.iDevice == ThrowHand);
 
         // The ball comes down on the far half where the announcement said it would.
         for (int i = 0; i < 120 && landings.Count == 0; i++) Frames(1);
