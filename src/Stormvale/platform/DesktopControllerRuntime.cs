@@ -27,6 +27,8 @@ public sealed class DesktopControllerRuntime : IOpenVRRuntime
     public const float fMaxTiltDegrees = 45f;
     /// <summary>Face turn while the right button is held, degrees (closed: top spin).</summary>
     public const float fRightButtonTiltDegrees = 30f;
+    /// <summary>Fastest the paddle hand follows the cursor, m/s: a cursor jump is no hand speed a player has.</summary>
+    public const float fHandFollowSpeed = 4f;
     /// <summary>The throw hand's upward speed as the toss leaves it, and how fast that speed dies away.</summary>
     public const float fTossSpeed = 2.9f;
     public const float fTossDeceleration = 15f;
@@ -45,6 +47,8 @@ public sealed class DesktopControllerRuntime : IOpenVRRuntime
     bool previousCursorKnown, previousPointing;
     int previousPaddleDevice = -1;
     float tossElapsed = -1f;
+    // The paddle hand's point on its plane, from the head, as it chases the cursor's.
+    Vector3 handOffset;
 
     public event Action? NewPoses;
 
@@ -156,6 +160,13 @@ public sealed class DesktopControllerRuntime : IOpenVRRuntime
                 target.Y = height;
             }
         }
+        // The hand chases the cursor instead of jumping to it: a jump reported as a pose would be a velocity of
+        // jump / frame, tens of m/s through a ball in front of the paddle. A swap or mode change snaps it.
+        var wanted = target - head.position;
+        handOffset = hasLast[iPaddleDevice]
+            ? Mathf.MoveTowards(handOffset, wanted, fHandFollowSpeed * MathF.Max(input.fDeltaTime, 0f))
+            : wanted;
+        target = head.position + handOffset;
 
         float tilt = fFaceTiltDegrees + (!pointing && input.Holds(DesktopButtons.MouseRight) ? fRightButtonTiltDegrees : 0f);
         // Blade above the grip, face (the paddle's x, which the attachment takes from the controller's y) to the front.

@@ -94,6 +94,36 @@ public class DesktopControllerRuntimeTests
     }
 
     [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 144f)]
+    public void ACursorJumpMovesThePaddleHandAtAHandsSpeedAndItStillArrives(float dt)
+    {
+        var desk = new Desk();
+        desk.input.vCursor = new Vector2(0.5f, 0.95f);
+        desk.Frame(dt);
+        desk.Frame(dt);
+        var low = desk.Position(Right);
+        desk.input.vCursor = new Vector2(0.5f, 0.5f);
+        desk.Frame(dt);
+        var firstFrame = desk.Position(Right);
+        Assert.InRange(desk.Velocity(Right).Length(), 0.5f * DesktopControllerRuntime.fHandFollowSpeed, DesktopControllerRuntime.fHandFollowSpeed * 1.001f);
+
+        float fastest = 0f;
+        for (int i = 0; i < (int)(0.5f / dt); i++)
+        {
+            desk.Frame(dt);
+            fastest = MathF.Max(fastest, desk.Velocity(Right).Length());
+        }
+        Assert.True(fastest <= DesktopControllerRuntime.fHandFollowSpeed * 1.001f, $"the hand went {fastest} m/s");
+        // Settled where the cursor points: the jump was not one frame's step.
+        var settled = desk.Position(Right);
+        Assert.True(settled.Y > low.Y + 0.3f, $"the hand rose only from {low} to {settled}");
+        Assert.True(Vector3.Distance(firstFrame, settled) > 0.2f);
+        desk.Frame(dt);
+        Assert.Equal(Vector3.Zero, desk.Velocity(Right));
+    }
+
+    [Theory]
     [InlineData(-9, 1f / 60f, 3f)]
     [InlineData(0, 1f / 60f, 9f)]
     [InlineData(9, 1f / 60f, 15f)]
@@ -155,6 +185,7 @@ public class DesktopControllerRuntimeTests
         var before = desk.Position(paddle);
 
         desk.input.vCursor = new Vector2(0.35f, 0.5f);
+        for (int i = 0; i < 30; i++) desk.Frame(1f / 60f);
         desk.Press(DesktopButtons.Space | DesktopButtons.G | DesktopButtons.ArrowUp | DesktopButtons.ArrowLeft | DesktopButtons.Escape);
         desk.Frame(1f / 60f);
 
@@ -170,7 +201,7 @@ public class DesktopControllerRuntimeTests
 
         // The left hand is to the left of the right one, whichever holds the paddle.
         desk.input.vCursor = new Vector2(0.5f, 0.6f);
-        desk.Frame(1f / 60f);
+        for (int i = 0; i < 30; i++) desk.Frame(1f / 60f);
         Assert.True(desk.Position(Left).X < desk.Position(Right).X, "the throw hand rests on the paddle's side");
     }
 
