@@ -165,17 +165,48 @@ public partial class BouncyPhysics
         while (true) yield return null;
     }
 
-    /// <summary>Turns the local paddle's other face to the ball once the ball is more than a radius behind the active one.</summary>
+    /// <summary>
+    /// Turns the local paddle's other face to the ball once the ball is more than a radius behind the active one;
+    /// with one controller, the face follows which end of the controller points away from the player.
+    /// </summary>
     void CheckPaddleCollisionSide()
     {
         var paddle = LocalPaddle();
-        if (paddle == null || OneControllerHeadset()) return;
+        if (paddle == null) return;
+        if (OneControllerHeadset())
+        {
+            CheckOneControllerPaddleSide(paddle);
+            return;
+        }
         Vector3 toBall = currentSim3DBall.vBallPos - paddle.vPaddlePosition;
         if (Vector3.Dot(paddle.paddleBoxRotationCulled_Right, toBall) < -RiziPhysicsMain.physical_params.ball_radius)
         {
             paddle.fDirToBallSide = -paddle.fDirToBallSide;
             (paddle as ILivePaddle)?.CalculateRacketFrontSide();
         }
+    }
+
+    void CheckOneControllerPaddleSide(Paddle paddle)
+    {
+        var throwHand = cameraRig?.GetThrowBallControllerTransform();
+        var paddleHand = cameraRig?.GetPaddleControllerTransform();
+        if (throwHand == null || paddleHand == null) return;
+        bool gearVR = Stormvale.Match.VR_System_Type.Instance?.eHeadsetType == Stormvale.Match.VR_System_Type.EHeadsetType.E_GEAR_VR;
+        Vector3 u = gearVR ? throwHand.right : throwHand.up;
+        Vector3 a = paddleHand.position + 0.07f * u, b = paddleHand.position - 0.07f * u;
+
+        Vector3 reference = new(0f, 1.4f, 0f);
+        var camera = cameraRig!.GetCamera();
+        if (camera != null && Stormvale.Match.MainGame.instance?.GetGameStatus() == Stormvale.Match.MainGame.EMainGameStatus.EMAIN_MENU)
+            reference = camera.transform.position + camera.transform.forward;
+
+        bool rightHanded = Stormvale.Career.Settings.SettingsData.ePlayingHand == Stormvale.Career.Settings.EPlayingHand.EPlayingHand_RightHanded;
+        float s1 = gearVR && rightHanded ? -1f : 1f, s2 = -s1;
+        bool aNearer = Vector3.DistanceSquared(a, reference) < Vector3.DistanceSquared(b, reference);
+        float before = paddle.fDirToBallSide;
+        if (aNearer && paddle.fDirToBallSide == s2) paddle.fDirToBallSide = s1;
+        else if (!aNearer && paddle.fDirToBallSide == s1) paddle.fDirToBallSide = s2;
+        if (paddle.fDirToBallSide != before) (paddle as ILivePaddle)?.CalculateRacketFrontSide();
     }
 
     /// <summary>

@@ -53,6 +53,8 @@ public partial class BouncyPhysics : Component
 
     /// <summary>The net's line-grid effect; a net contact ripples it.</summary>
     public INetVectorGrid? netVectorGrid;
+    /// <summary>The controller facade: with one controller, the paddle's face follows the controller's turn.</summary>
+    public Stormvale.Player.CameraRigAttachControllers? cameraRig;
     /// <summary>The paddle hand's vibration, told of every completed strike.</summary>
     public Stormvale.Player.RiziHapticTools? riziHapticTools;
     public Text? racketPhysicsText;

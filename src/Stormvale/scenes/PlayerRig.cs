@@ -76,6 +76,7 @@ public static class PlayerRig
         var haptics = new GameObject("RiziHapticTools").AddComponent<RiziHapticTools>();
         haptics.cameraRigAttachControllers = facade;
         live.riziHapticTools = haptics;
+        live.cameraRig = facade;
         facade.humanPaddle = LivePaddle(facade);
         return facade;
     }

@@ -141,6 +141,7 @@ public sealed class RigFixture : DataFolderFixture
         paddle.paddleCollider.targetPaddle = paddle;
         paddle.physicsPlayer = new PhysicsPlayer { paddlePlayer = paddle };
         rig.humanPaddle = paddle;
+        ball.cameraRig = rig;
 
         var chainObject = new GameObject("Velocity chain");
         var paddleHand = chainObject.AddComponent<VelocityEstimatorRizi>();
