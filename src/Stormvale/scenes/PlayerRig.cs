@@ -96,6 +96,13 @@ public static class PlayerRig
         paddle.physicsPlayer = player;
         paddle.gameObject.AddComponent<StrokeLog>().player = player;
 
+        VelocityChain(paddle, facade);
+        return paddle;
+    }
+
+    /// <summary>The paddle's velocity at the ball: both hands' estimators, the racket's, and the interpreter that joins them.</summary>
+    public static TracketVRVelocityInterpreter VelocityChain(Paddle paddle, CameraRigAttachControllers facade)
+    {
         var chain = new GameObject("Velocity chain");
         var paddleHand = chain.AddComponent<VelocityEstimatorRizi>();
         paddleHand.bUsePaddleController = true;
@@ -111,7 +118,7 @@ public static class PlayerRig
         interpreter.leftVelocityEstimator = throwHand;
         interpreter.cameraRigAttachControlelrs = facade;
         paddle.velocityInterpereter = interpreter;
-        return paddle;
+        return interpreter;
     }
 
     static TrackedController Controller(string name, int device, Transform rig)

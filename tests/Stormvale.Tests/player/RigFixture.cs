@@ -143,18 +143,7 @@ public sealed class RigFixture : DataFolderFixture
         rig.humanPaddle = paddle;
         ball.cameraRig = rig;
 
-        var chainObject = new GameObject("Velocity chain");
-        var paddleHand = chainObject.AddComponent<VelocityEstimatorRizi>();
-        paddleHand.bUsePaddleController = true;
-        var throwHand = chainObject.AddComponent<VelocityEstimatorRizi>();
-        throwHand.bUseThrowController = true;
-        var racket = chainObject.AddComponent<RacketVelEstimator>();
-        racket.velEstimator = paddleHand;
-        var chain = chainObject.AddComponent<TracketVRVelocityInterpreter>();
-        chain.physicsPlayer = paddle.physicsPlayer;
-        chain.velEstimator = racket;
-        chain.leftVelocityEstimator = throwHand;
-        paddle.velocityInterpereter = chain;
+        var chain = Stormvale.Scenes.PlayerRig.VelocityChain(paddle, rig);
         return (paddle, chain, ball);
     }
 
