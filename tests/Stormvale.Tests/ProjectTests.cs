@@ -1,4 +1,4 @@
-using Stormvale.Career.Settings;
+using Stormvale.Config;
 
 namespace Stormvale.Tests;
 

@@ -1,0 +1,251 @@
+using System.Numerics;
+using Stormvale.Career.Championship;
+using Stormvale.Career.Profile;
+using Stormvale.Config;
+using Stormvale.Engine;
+using Stormvale.Match;
+using Stormvale.Match.Hud;
+using Stormvale.Opponent.Ai;
+using Stormvale.Opponent.Presentation;
+using Stormvale.Opponent.Strokes;
+using Stormvale.Physics;
+using Stormvale.Player;
+using Object = Stormvale.Engine.Object;
+using static Stormvale.Scenes.TableGeometry;
+
+namespace Stormvale.Scenes;
+
+/// <summary>
+/// The main scene: every manager, the hall with its table, net and floor, the live ball, the paddles of both
+/// table sides, the referee, the match director, the camera rig with the desktop controller runtime, and the HUD.
+/// The human plays side 0 (x &lt; 0); the robot's seat at side 1 stands still.
+/// </summary>
+public static partial class MainScene
+{
+    public const string SceneName = ChooseArcadeSimType.strMainSceneName;
+
+    /// <summary>The rig's anchors: at each end of the table facing the net, and in front of the menu.</summary>
+    public static readonly Vector3 RightEndPosition = new(-2.5f, 0f, 0f);
+    public static readonly Vector3 LeftEndPosition = new(2.5f, 0f, 0f);
+    public static readonly Vector3 MenuPosition = new(-2.5f, 0f, 0f);
+
+    /// <summary>The player's eye at the right-hand end, and where it looks: the middle of the table.</summary>
+    public static readonly Vector3 EyePosition = PlayerRig.RigPosition + PlayerRig.EyeHeight;
+    public static readonly Vector3 LookTarget = new(0f, TableHeight, 0f);
+
+    /// <summary>The ball hangs over the near half on the player's right (−Z) until it is taken.</summary>
+    public static readonly Vector3 BallPosition = new(-0.75f, 0.95f, -0.3f);
+
+    /// <summary>
+    /// The start-playing buttons float in the paddle's reach a metre in front of the player, a little inside of
+    /// the paddle hand, which rests lower and further out: one for right-handed play and its mirror image.
+    /// </summary>
+    public static readonly Vector3 RightHandedStartButtonPosition = new(-1.5f, 1.3f, -0.15f);
+    public static readonly Vector3 LeftHandedStartButtonPosition = new(-1.5f, 1.3f, 0.15f);
+
+    /// <summary>The HUD hangs above the net, turned to face whichever end the player stands at.</summary>
+    public static readonly Vector3 HudPosition = new(0f, 1.45f, 0f);
+
+    static readonly Color RobotColour = new(0.45f, 0.47f, 0.52f);
+    static readonly Color StartButtonColour = new(0.2f, 0.55f, 1f);
+
+    public static void Register() => SceneManager.Register(SceneName, Build);
+
+    static void Build(Scene scene)
+    {
+        RenderSettings.ambientLight = new Color(0.35f, 0.35f, 0.4f);
+        RenderSettings.skyColor = new Color(0.12f, 0.13f, 0.16f);
+
+        var managers = new GameObject("Managers");
+        var vrSystemType = managers.AddComponent<VR_System_Type>();
+        vrSystemType.UseConfiguredKinds();
+        managers.AddComponent<SettingsData>();
+        managers.AddComponent<PracticeModeData>();
+        // The stored language is applied at start and the HUD's captions follow it.
+        managers.AddComponent<Stormvale.Career.Localisation.LanguageManager>();
+        managers.AddComponent<GameLogic>();
+        var difficulty = managers.AddComponent<TessikAI_DataObjectGettor>();
+        difficulty.simDataObject = DifficultyDataLoader.Load(DifficultyDataLoader.SimulationContentName);
+        difficulty.arcadeDataObject = DifficultyDataLoader.Load(DifficultyDataLoader.ArcadeContentName);
+        var career = managers.AddComponent<ChampionshipManager>();
+        career.championships = ChampionshipManager.LoadCatalogue();
+        career.championshipAssetData = ChampionshipAssetData.LoadFromContent();
+        career.ProfileLoaded();
+        var record = managers.AddComponent<PlayerProfileData>();
+        var account = managers.AddComponent<PlayerProfile>();
+        record.playerProfile = account;
+        StartNewPlayerRecord(record, career.championships);
+
+        BuildFloor();
+        BuildTable();
+        BuildNet();
+        BuildLight();
+        // The referee measures the ball against the playing surface: a square of half-width 0.5 in this frame.
+        var tableSurface = new GameObject("Table surface").transform;
+        tableSurface.position = new Vector3(0f, TableHeight, 0f);
+        tableSurface.localScale = new Vector3(TableLength, 1f, TableWidth);
+
+        var ballObject = Shape("Ball", PrimitiveType.Sphere, BallPosition, new Vector3(BallRadius * 2), BallColour, null);
+        ballObject.tag = "Ball";
+        var facade = PlayerRig.BuildWithHead(vrSystemType, ballObject, LookTarget, out _);
+        var ball = ballObject.GetComponent<BouncyPhysics>()!;
+        ball.bUse3DSim = true;
+        // A later-delivered touch of the same sweep must not put the struck ball back on the blade.
+        ball.bDebugUseDebugIncomingBallAsStrikeBall = false;
+        var humanPaddle = facade.humanPaddle!;
+
+        var leftRobot = BuildRobotSeat("Robot left", LeftEndPosition, career);
+        var rightRobot = BuildRobotSeat("Robot right", RightEndPosition, career);
+        var networkPaddle = new GameObject("Network paddle").AddComponent<Paddle>();
+        networkPaddle.bIsNetworkedPaddle = true;
+        networkPaddle.bIsPaddleEnabled = false;
+
+        var sides = managers.AddComponent<CharacterPlayConfigurator>();
+        sides.humanPaddle = humanPaddle;
+        sides.networkPaddle = networkPaddle;
+        sides.aiLeftPaddle = leftRobot.planner.paddleAI_Player;
+        sides.aiRightPaddle = rightRobot.planner.paddleAI_Player;
+        sides.aiLeftCharacter = leftRobot.body;
+        sides.aiRightCharacter = rightRobot.body;
+
+        var hudObject = new GameObject("HUD anchor");
+        hudObject.transform.position = HudPosition;
+        var hud = HUDManager.Build(hudObject.transform);
+        var blackboard = HUDManager.BuildBlackboard(null);
+        // On the hall's side, above the table's middle, facing the table.
+        blackboard.transform.position = new Vector3(0f, 2.4f, TableWidth / 2 + 1.2f);
+        // The start-playing object is pressed with the paddle, so it hangs within reach rather than on the HUD.
+        var startCanvas = hud.startPlayingMatchCanvasObject;
+        hud.startPlayingMatchCanvasObject = BuildStartPlayingObject(hud, humanPaddle);
+        if (startCanvas != null) Object.DestroyImmediate(startCanvas);
+
+        var referee = managers.AddComponent<GameRulesLogicNew>();
+        referee.ballPhysics = ball;
+        referee.ballTransform = ballObject.transform;
+        referee.tableTransform = tableSurface;
+        referee.playerPaddleTransform = facade.rightControllerPaddleObject;
+        referee.aiLeft1MistakeController = leftRobot.planner.aiMistakeController;
+        referee.aiRight0MistakeController = rightRobot.planner.aiMistakeController;
+
+        var director = managers.AddComponent<GameManager>();
+        referee.gameManager = director;
+        hud.gameManager = director;
+        director.gameRulesLogicNew = referee;
+        director.hudManager = hud;
+        director.blackboardScore = blackboard;
+        director.playerAccount = account;
+        director.physicsLocalPlayer = humanPaddle.physicsPlayer;
+        director.cameraRigAttachControllers = facade;
+        director.charPlayConfigurator = sides;
+        director.aiLeft1AnimController = leftRobot.planner;
+        director.aiRight0AnimController = rightRobot.planner;
+        director.singleEventsAnimCharLeft = leftRobot.reactions;
+        director.singleEventsAnimCharRight = rightRobot.reactions;
+        director.leftCharacterAIConfigurator = leftRobot.looks;
+
+        var mainGame = managers.AddComponent<MainGame>();
+        mainGame.cameraRigController = facade;
+        mainGame.mainMenuCamOffset = vrSystemType.menuCameraRot = Anchor("Menu camera", MenuPosition, 90f);
+        mainGame.matchCamOffset_PlayerRight = vrSystemType.playerRightCameraRot = Anchor("Match camera right", RightEndPosition, 90f);
+        mainGame.matchCamOffset_PlayerLeft = vrSystemType.playerLeftCameraRot = Anchor("Match camera left", LeftEndPosition, 270f);
+        mainGame.hudObject = hudObject;
+        mainGame.gameManager = director;
+
+        // The scene is stored switched for the build's kinds: anchors turned and lifted for its headset.
+        SceneLayout.Apply(vrSystemType);
+    }
+
+    /// <summary>
+    /// Until the record's storage exists every run starts as a new player: each championship of the catalogue
+    /// with each of its opponents, unrated.
+    /// </summary>
+    static void StartNewPlayerRecord(PlayerProfileData record, Championship[] championships)
+    {
+        record.championshipData.championshipDictionary = new();
+        foreach (var championship in championships)
+        {
+            var info = new PlayerProfileData.CChampionshipInfo
+            {
+                championshipName = championship.championshipName,
+                eChampionshipType = championship.eChampionshipType,
+            };
+            foreach (var opponent in championship.opponents)
+                info.opponentDictionary[opponent.opponentName] = new PlayerProfileData.COpponentInfo
+                {
+                    opponentName = opponent.opponentName,
+                    eOpponentType = opponent.eOpponentType,
+                };
+            record.championshipData.championshipDictionary[info.championshipName] = info;
+        }
+    }
+
+    /// <summary>The career's first match: the first championship's first opponent.</summary>
+    public static void StartSinglePlayerMatch()
+    {
+        var career = ChampionshipManager.instance;
+        var director = GameManager.instance;
+        var championship = career?.championships.FirstOrDefault();
+        var opponent = championship?.opponents.FirstOrDefault(o => !o.bComingSoon);
+        if (career == null || director == null || championship == null || opponent == null)
+        {
+            Log.Error("The main scene has no championship to play");
+            return;
+        }
+        career.currentChampionship = championship;
+        career.currentOpponent = opponent;
+        director.AcceptedChampionshipSettings(championship, opponent);
+    }
+
+    /// <summary>Two paddle-touch buttons, one per playing hand; the handler shows the one of the player's hand.</summary>
+    static GameObject BuildStartPlayingObject(HUDManager hud, Paddle paddle)
+    {
+        var start = new GameObject("Start playing");
+        var handler = start.AddComponent<StartPlayingMatchHandler>();
+        handler.rightHandedStarPlayingMatchParentObject = StartButton("Start playing right-handed", RightHandedStartButtonPosition);
+        handler.leftHandedStarPlayingMatchParentObject = StartButton("Start playing left-handed", LeftHandedStartButtonPosition);
+        start.SetActive(false);
+        return start;
+
+        GameObject StartButton(string name, Vector3 position)
+        {
+            var button = Shape(name, PrimitiveType.Sphere, position, new Vector3(0.07f), StartButtonColour, start.transform);
+            var touch = button.AddComponent<PaddleTouchButton>();
+            touch.paddle = paddle;
+            touch.onTouched = hud.StartPlayingMatch;
+            return button;
+        }
+    }
+
+    sealed record RobotSeat(HitAnimationController planner, GameObject body, SingleEventsCharacterAnim reactions, CharacerModelMaterialsConfigurator looks);
+
+    /// <summary>A robot's place at one end: its stroke planner, mistake model, paddle and a still body.</summary>
+    static RobotSeat BuildRobotSeat(string name, Vector3 end, ChampionshipManager career)
+    {
+        var seat = new GameObject(name);
+        var planner = seat.AddComponent<HitAnimationController>();
+        planner.aiMistakeController = seat.AddComponent<TessikAI_MistakeController>();
+        planner.aiMistakeController.championshipManager = career;
+        var reactions = seat.AddComponent<SingleEventsCharacterAnim>();
+
+        float towardsNet = -MathF.Sign(end.X);
+        var body = Shape(name + " body", PrimitiveType.Capsule, end + new Vector3(0.2f * -towardsNet, 0.9f, 0f), new Vector3(0.45f, 0.9f, 0.45f), RobotColour, seat.transform);
+        var looks = body.AddComponent<CharacerModelMaterialsConfigurator>();
+        body.SetActive(false);
+
+        var paddleObject = new GameObject(name + " paddle");
+        paddleObject.transform.SetParent(seat.transform, false);
+        paddleObject.transform.position = end + new Vector3(0.6f * towardsNet, 1.0f, 0.3f);
+        var paddle = paddleObject.AddComponent<Paddle>();
+        paddle.bIsAIPaddle = true;
+        paddle.bIsPaddleEnabled = false;
+        planner.paddleAI_Player = paddle;
+        return new RobotSeat(planner, body, reactions, looks);
+    }
+
+    static Transform Anchor(string name, Vector3 position, float yaw)
+    {
+        var anchor = new GameObject(name).transform;
+        anchor.SetPositionAndRotation(position, Rotation.Euler(0f, yaw, 0f));
+        return anchor;
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Stormvale.Career.Championship;
+using Stormvale.Engine;
+using Stormvale.Match;
+using Stormvale.Match.Hud;
+using Stormvale.Physics;
+using Stormvale.Platform;
+using Stormvale.Player;
+using Stormvale.Scenes;
+using Stormvale.Tests.Scenes;
+using Stormvale.Tests.Config;
+using static Stormvale.Match.CharacterPlayConfigurator;
+using Object = Stormvale.Engine.Object;
+
+namespace Stormvale.Tests.Match.Director;
+
+/// <summary>The main scene as the window opens it, headless, with a scripted runtime in the desktop's place.</summary>
+public sealed class MainSceneTests : MainSceneFixture
+{
+
+    [Fact]
+    public void WindowOpensOnTheCareersFirstMatchWithTheHumanAtTheRightEnd()
+    {
+        MainScene.StartSinglePlayerMatch();
+        loop.RunFrames(3, Frame);
+
+        var director = GameManager.instance!;
+        var facade = Object.FindObjectOfType<CameraRigAttachControllers>()!;
+        var ball = Object.FindObjectOfType<BouncyPhysics>()!;
+        var sides = Object.FindObjectOfType<CharacterPlayConfigurator>()!;
+        var match = director.GetCurrentMatch();
+        Assert.NotNull(match);
+        Assert.Equal(ChampionshipManager.instance!.championships[0].opponents[0].opponentName, match.opponent.Name);
+        Assert.Equal(MainGame.EMainGameStatus.EMATCH, MainGame.instance!.GetGameStatus());
+        Assert.Equal(0, director.GetLocalPlayerIndex());
+        Assert.Equal(MainScene.RightEndPosition, facade.GetCameraRig()!.position);
+        Assert.Equal((ECharacterType.EAI_PLAYER, ECharacterType.EHUMAN_PLAYER), (sides.leftSidePlayerType, sides.rightSidePlayerType));
+        Assert.True(sides.aiLeftCharacter!.activeSelf);
+        Assert.True(sides.aiLeftPaddle!.bIsPaddleEnabled && sides.humanPaddle!.bIsPaddleEnabled);
+        Assert.False(sides.aiRightPaddle!.bIsPaddleEnabled);
+        Assert.Contains(facade.humanPaddle!, ball.humanPaddelsWithSim);
+        Assert.True(ball.IsFrozen());
+        Assert.Equal(MainScene.BallPosition, ball.transform.position);
+        Assert.False(director.IsMatchStarted());
+    }
+
+    [Fact]
+    public void TouchingTheStartButtonWithThePaddleStartsTheMatchAndOpensTheServe()
+    {
+        MainScene.StartSinglePlayerMatch();
+        loop.RunFrames(3, Frame);
+        var director = GameManager.instance!;
+        var facade = Object.FindObjectOfType<CameraRigAttachControllers>()!;
+        var rig = facade.GetCameraRig()!;
+
+        // The paddle hand reaches out to the right-handed button.
+        var button = MainScene.RightHandedStartButtonPosition;
+        foreach (var towards in new[] { button + new Vector3(0f, -0.3f, -0.2f), button })
+        {
+            openVR.SetPoseInGameAxes(1, rig.InverseTransformPoint(towards), Quaternion.Identity);
+            openVR.PublishPoses();
+            loop.RunFrames(2, Frame);
+        }
+
+        Assert.True(director.IsMatchStarted());
+        Assert.True(loop.RunUntil(() => director.physicsLocalPlayer!.CanPlayerFreezeBall(), 600, Frame), "the serve never opened");
+        Assert.Equal(0, director.GetPlayerIndexWhoCanServe());
+    }
+}

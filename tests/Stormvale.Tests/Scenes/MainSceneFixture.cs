@@ -1,0 +1,39 @@
+using Stormvale.Career.Championship;
+using Stormvale.Engine;
+using Stormvale.Match;
+using Stormvale.Match.Hud;
+using Stormvale.Platform;
+using Stormvale.Scenes;
+using Stormvale.Tests.Config;
+using Object = Stormvale.Engine.Object;
+
+namespace Stormvale.Tests.Scenes;
+
+/// <summary>The main scene as the window opens it, headless, with a scripted runtime in the desktop's place.</summary>
+public abstract class MainSceneFixture : DataFolderFixture
+{
+    protected const float Frame = 1f / 60f;
+    protected readonly EngineLoop loop = EngineLoop.Reset();
+    protected readonly ScriptedOpenVRRuntime openVR = new();
+
+    protected MainSceneFixture()
+    {
+        GameManager.instance = null;
+        MainGame.instance = null;
+        ChampionshipManager.instance = null;
+        Stormvale.Career.Profile.PlayerProfileData.instance = null;
+        HUDManager.bPauseMenuIsActive = false;
+        ControllerRuntimes.OpenVR = openVR;
+        MainScene.Register();
+        SceneManager.LoadScene(MainScene.SceneName);
+    }
+
+    public override void Dispose()
+    {
+        foreach (var go in SceneManager.GetActiveScene().GetRootGameObjects()) Object.DestroyImmediate(go);
+        ControllerRuntimes.Clear();
+        GameManager.instance = null;
+        EngineLoop.Reset();
+        base.Dispose();
+    }
+}
