@@ -38,12 +38,23 @@ public class VR_System_Type : Component
     /// <summary>The newest registered instance; never cleared, so a scene being unloaded still answers.</summary>
     public static VR_System_Type? Instance => _instance;
 
+    static volatile bool oneControllerHeadset;
+
+    /// <summary>
+    /// The registered headset has a single three-degrees-of-freedom controller. Read by the ball step on its own
+    /// thread, so it is a flag and not a look at <see cref="Instance"/>; a test may set it without a headset.
+    /// </summary>
+    public static bool bOneControllerHeadsetRegistered
+    {
+        get => oneControllerHeadset;
+        set => oneControllerHeadset = value;
+    }
+
     /// <summary>Registers this object as the build's setting. There is no authoring editor at run time: scenes are built already switched for the kinds.</summary>
     public void SetupVRSystemType()
     {
         _instance = this;
-        // The ball step has no paddle test and no floor re-integration with a single three-degrees-of-freedom controller.
-        Stormvale.Physics.RiziPhysicsMain.bOneControllerHeadset = IsOneControllerHeadset(eHeadsetType);
+        bOneControllerHeadsetRegistered = IsOneControllerHeadset(eHeadsetType);
     }
 
     public void SetApiType() => SetupVRSystemType();

@@ -26,12 +26,15 @@ using Opponent = Stormvale.Career.Championship.Opponent;
 /// The match director of the main scene: owns the current match, decides who plays each table side, creates,
 /// starts, restarts and leaves single-player, network and practice matches, and hands the serve over.
 /// </summary>
-public partial class GameManager : Component
+public partial class GameManager : Component, ILocalPlayerSide
 {
     public enum EArenaType { EArenaType_Zen_Memorial = 0, EArenaType_Dusty_Outskirts = 1, EArenaType_Ninsc_Square = 2, __COUNT = 3 }
 
     /// <summary>The single director; a second one in the scene removes itself.</summary>
     public static GameManager? instance;
+
+    // The toss is heard once for the class and handed to the registered director, as a player knows no director.
+    static GameManager() => TracketVRVelocityInterpreter.OnPlayerStartedServing += isAiServing => instance?.PlayerStartedServing(isAiServing);
 
     public StormvaleTutorial? stormvaleTutorial;
 

@@ -1,4 +1,5 @@
 using Stormvale.Engine;
+using Stormvale.Player;
 using Stormvale.Match.Audio;
 using Stormvale.Online.Services;
 using Stormvale.Opponent.Ai;
@@ -12,7 +13,7 @@ namespace Stormvale.Match;
 /// decides faults and lets, and announces the winning table side (0 right, 1 left). It keeps no score.
 /// Online each copy runs its own referee and only the copy whose paddle struck last awards the point.
 /// </summary>
-public class GameRulesLogicNew : Component
+public class GameRulesLogicNew : Component, IPointAuthority
 {
     public enum EPlayState
     {

@@ -4,12 +4,13 @@ using Stormvale.Config;
 using Stormvale.Engine;
 using Stormvale.Match.Menus;
 using Stormvale.Opponent.Ai;
+using Stormvale.Physics;
 using Stormvale.Player;
 
 namespace Stormvale.Match;
 
 /// <summary>Whether the game shows the main menu or a match, and where the player's camera rig stands for each.</summary>
-public class MainGame : Component
+public class MainGame : Component, IMainMenuState
 {
     public enum EMainGameStatus { EMAIN_MENU = 0, EMATCH = 1, __COUNT = 2 }
 
@@ -59,6 +60,8 @@ public class MainGame : Component
     }
 
     public EMainGameStatus GetGameStatus() => eGameStatus;
+
+    bool IMainMenuState.IsInMainMenu => eGameStatus == EMainGameStatus.EMAIN_MENU;
 
     Transform? CameraRig => cameraRigController?.GetCameraRig();
 

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Stormvale.Engine;
-using Stormvale.Player;
+using Paddle = Stormvale.Player.Paddle;
 
 namespace Stormvale.Physics;
 
@@ -197,7 +197,7 @@ public partial class BouncyPhysics
 
         Vector3 reference = new(0f, 1.4f, 0f);
         var camera = cameraRig!.GetCamera();
-        if (camera != null && Stormvale.Match.MainGame.instance?.GetGameStatus() == Stormvale.Match.MainGame.EMainGameStatus.EMAIN_MENU)
+        if (camera != null && mainMenuState is { IsInMainMenu: true })
             reference = camera.transform.position + camera.transform.forward;
 
         bool rightHanded = Stormvale.Config.SettingsData.ePlayingHand == Stormvale.Config.EPlayingHand.EPlayingHand_RightHanded;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Stormvale.Engine;
-using Stormvale.Player;
+using Paddle = Stormvale.Player.Paddle;
 
 namespace Stormvale.Physics;
 

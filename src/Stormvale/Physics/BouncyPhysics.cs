@@ -2,9 +2,8 @@ using Stormvale.Config;
 using System.Numerics;
 using Stormvale.Engine;
 using Stormvale.Engine.UI;
-using Stormvale.Match;
 using Stormvale.Platform;
-using Stormvale.Player;
+using Paddle = Stormvale.Player.Paddle;
 
 namespace Stormvale.Physics;
 
@@ -55,9 +54,11 @@ public partial class BouncyPhysics : Component
     /// <summary>The net's line-grid effect; a net contact ripples it.</summary>
     public INetVectorGrid? netVectorGrid;
     /// <summary>The controller facade: with one controller, the paddle's face follows the controller's turn.</summary>
-    public Stormvale.Player.CameraRigAttachControllers? cameraRig;
+    public IOneControllerRig? cameraRig;
+    /// <summary>The game's status holder: in the main menu the one-controller face looks from the camera.</summary>
+    public IMainMenuState? mainMenuState;
     /// <summary>The paddle hand's vibration, told of every completed strike.</summary>
-    public Stormvale.Player.RiziHapticTools? riziHapticTools;
+    public IStrikeHaptics? riziHapticTools;
     public Text? racketPhysicsText;
 
     /// <summary>The ball thread's tick source; replaceable so that tests step the thread's time.</summary>

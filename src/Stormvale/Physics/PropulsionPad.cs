@@ -2,9 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Stormvale.Engine;
 using Stormvale.Engine.UI;
-using Stormvale.Match;
-using Stormvale.Opponent.Ai;
-using Stormvale.Player;
 
 namespace Stormvale.Physics;
 
@@ -106,11 +103,13 @@ public class PropulsionPad : Component
     /// <summary>Draw the helper lines and pick the best hit point after the opponent's shots.</summary>
     public bool bDrawHelperAfterShoot = true;
     /// <summary>The local player's physics player.</summary>
-    public PhysicsPlayer? padPhysicsHumanPlayer;
+    public IStrokeAnnouncer? padPhysicsHumanPlayer;
     /// <summary>The physics player whose strokes come toward the local player.</summary>
-    public PhysicsPlayer? padPhysicsAIPlayer;
+    public IStrokeAnnouncer? padPhysicsAIPlayer;
     /// <summary>A physics player whose strokes clear the helper lines.</summary>
-    public PhysicsPlayer? opponentPhysicsAIPlayer;
+    public IStrokeAnnouncer? opponentPhysicsAIPlayer;
+    /// <summary>The match director, which knows the local player's side; without one the local player plays side 0.</summary>
+    public ILocalPlayerSide? localPlayerSide;
     /// <summary>Helper line from the stroke to the first bounce.</summary>
     public LineRenderer? helperLineRendererFirstPart;
     /// <summary>Helper line from the first to the second bounce.</summary>
@@ -136,7 +135,7 @@ public class PropulsionPad : Component
     public PredictionResults predictionResultToSendSystems = new();
 
     /// <summary>The last mistake announced to the pad; the count member stands for none.</summary>
-    public TessikAI_MistakeController.EMISTAKETYPE eMistakeType = TessikAI_MistakeController.EMISTAKETYPE.__COUNT;
+    public MistakeKinds.EMISTAKETYPE eMistakeType = MistakeKinds.EMISTAKETYPE.__COUNT;
     public float fMistakeMake_TimeToReflectBall;
     public Ball fMistakeMake_predictedBall;
 
@@ -201,7 +200,7 @@ public class PropulsionPad : Component
         var path = hitTrajectory.GetPredictedTrajectory();
         if (path.iJumpIndexNumbers.Length < 4) return;
 
-        int localPlayerIndex = GameManager.instance != null ? GameManager.instance.GetLocalPlayerIndex() : 0;
+        int localPlayerIndex = localPlayerSide?.GetLocalPlayerIndex() ?? 0;
         var stroke = ClassifyStroke(path, localPlayerIndex);
         if (debugTextMesh != null) debugTextMesh.text = stroke.DebugText();
         if (!stroke.HasClass) return;
@@ -332,7 +331,7 @@ public class PropulsionPad : Component
         => OnRacketHittedPredictedLandPositionOnTheOtherSide?.Invoke(predictionResult, fReachTime, ref trajectoryPath);
 
     /// <summary>Stores a mistake the opponent plans; the pad itself does not read it.</summary>
-    public void MakeMistake(TessikAI_MistakeController.EMISTAKETYPE _eMistakeType, float fTimeToReflectBall, Ball predictedBall)
+    public void MakeMistake(MistakeKinds.EMISTAKETYPE _eMistakeType, float fTimeToReflectBall, Ball predictedBall)
     {
         eMistakeType = _eMistakeType;
         fMistakeMake_TimeToReflectBall = fTimeToReflectBall;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Stormvale.Config;
 using Stormvale.Engine;
-using Stormvale.Player;
+using Paddle = Stormvale.Player.Paddle;
 
 namespace Stormvale.Physics;
 

@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Stormvale.Player;
+using Stormvale.Config;
+using Paddle = Stormvale.Player.Paddle;
 
 namespace Stormvale.Physics;
 
@@ -59,10 +60,14 @@ public partial class RiziPhysicsMain
         physical_params.lift_coefficient * -0.5f * physical_params.air_density * A / physical_params.ball_mass * r;
 
     /// <summary>
-    /// Set by the caller on headsets with a single three-degrees-of-freedom controller: the step then skips the
-    /// paddle test, and the live ball's floor contact is reported without moving the ball back to it.
+    /// Headsets with a single three-degrees-of-freedom controller: the step then skips the paddle test, and the live
+    /// ball's floor contact is reported without moving the ball back to it. The registered headset decides it.
     /// </summary>
-    public static volatile bool bOneControllerHeadset;
+    public static bool bOneControllerHeadset
+    {
+        get => VR_System_Type.bOneControllerHeadsetRegistered;
+        set => VR_System_Type.bOneControllerHeadsetRegistered = value;
+    }
 
     static readonly Vector3 Forward = new(0f, 0f, 1f);
     static readonly Vector3 Up = new(0f, 1f, 0f);

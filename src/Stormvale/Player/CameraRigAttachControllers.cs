@@ -1,7 +1,6 @@
 using System.Numerics;
 using Stormvale.Config;
 using Stormvale.Engine;
-using Stormvale.Match;
 using Stormvale.Physics;
 using Stormvale.Platform;
 using EHeadsetType = Stormvale.Config.VR_System_Type.EHeadsetType;
@@ -14,7 +13,7 @@ namespace Stormvale.Player;
 /// swap. Every operation branches on the headset kind; a kind outside the five answers false, zero, the
 /// identity or nothing.
 /// </summary>
-public partial class CameraRigAttachControllers : Component
+public partial class CameraRigAttachControllers : Component, IOneControllerRig
 {
     // ---- controller selection (set at creation and by the hand swap) ----
     public TrackedController? paddleViveController, throwBallViveController;

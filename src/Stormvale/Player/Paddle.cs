@@ -1,8 +1,6 @@
 using System.Numerics;
 using Stormvale.Engine;
-using Stormvale.Match;
 using Stormvale.Online.Sync;
-using Stormvale.Opponent.Strokes;
 using Stormvale.Physics;
 
 namespace Stormvale.Player;
@@ -20,7 +18,7 @@ public partial class Paddle : Component, ILivePaddle
     const int PositionHistoryLength = 30;
 
     /// <summary>The referee; authored.</summary>
-    public GameRulesLogicNew? gameRulesLogic;
+    public IPointAuthority? gameRulesLogic;
     /// <summary>The online synchronisation; authored, not read by the paddle.</summary>
     public RiziNetworkingObjectsSync? riziNetworkingSync;
     /// <summary>Plays in the current match; only enabled paddles are tested for contact.</summary>
@@ -30,7 +28,7 @@ public partial class Paddle : Component, ILivePaddle
     /// <summary>A computer opponent's paddle.</summary>
     public bool bIsAIPaddle;
     /// <summary>Table side of this paddle; read by the opponent's stroke planner.</summary>
-    public PhysicsMatch.EAIPlayer ePlayerSide;
+    public PaddleSides.EAIPlayer ePlayerSide;
     /// <summary>The collider object; its axes give the collider frame.</summary>
     public PaddleCollider? paddleCollider;
     public PhysicsPlayer? physicsPlayer;

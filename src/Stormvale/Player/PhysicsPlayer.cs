@@ -2,7 +2,6 @@ using Stormvale.Config;
 using System.Collections;
 using System.Numerics;
 using Stormvale.Engine;
-using Stormvale.Match;
 using Stormvale.Physics;
 
 namespace Stormvale.Player;
@@ -17,7 +16,7 @@ namespace Stormvale.Player;
 /// Some scenes and fixtures still hold a bare instance that is on no scene object: it keeps the gate and hears the
 /// notices, but has no fixed step, so it predicts and announces nothing.
 /// </remarks>
-public partial class PhysicsPlayer : Component
+public partial class PhysicsPlayer : Component, IStrokeAnnouncer
 {
     public delegate void PlayerHittedBall(BouncyPhysics bouncyPhysicsBall, float fTimeFromLastStrike,
         BallTrajectory hitTrajectory, bool bPlayerHittedTheTable, bool bPlayerHittedOverNet, bool bIsPlayerServedWithSucess);
@@ -37,6 +36,30 @@ public partial class PhysicsPlayer : Component
     public event PlayerHittedBall? OnPlayerHittedBallDelayed;
     /// <summary>Raised when a toss leaves the hand.</summary>
     public event PlayerThrowBall? OnPlayerThrowBall;
+
+    // The hit-window predictor, a floor below, listens through its own delegate type; its handlers join these same
+    // events, so every listener still hears a stroke in the order it subscribed.
+    event StrokeAnnounced? IStrokeAnnouncer.OnPlayerHittedBall
+    {
+        add => OnPlayerHittedBall += AsPlayerHittedBall(value);
+        remove => OnPlayerHittedBall -= AsPlayerHittedBall(value);
+    }
+
+    event StrokeAnnounced? IStrokeAnnouncer.OnPlayerHittedBallDelayed
+    {
+        add => OnPlayerHittedBallDelayed += AsPlayerHittedBall(value);
+        remove => OnPlayerHittedBallDelayed -= AsPlayerHittedBall(value);
+    }
+
+    /// <summary>The same targets as a <see cref="PlayerHittedBall"/>; equal for equal handlers, so removing one works.</summary>
+    static PlayerHittedBall? AsPlayerHittedBall(StrokeAnnounced? handler)
+    {
+        if (handler is null) return null;
+        PlayerHittedBall? converted = null;
+        foreach (var single in handler.GetInvocationList())
+            converted += (PlayerHittedBall)Delegate.CreateDelegate(typeof(PlayerHittedBall), single.Target, single.Method);
+        return converted;
+    }
 
     /// <summary>The paddle this player drives.</summary>
     public Paddle? paddlePlayer;

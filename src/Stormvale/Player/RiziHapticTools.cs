@@ -9,7 +9,7 @@ namespace Stormvale.Player;
 /// velocity, and soft bursts while the ball lies and rolls on the paddle, paced by how far it has turned. The
 /// player's haptic setting scales both. A burst sends one pulse per rendered frame through the facade.
 /// </summary>
-public class RiziHapticTools : Component
+public class RiziHapticTools : Component, IStrikeHaptics
 {
     const float fHitSpeedChangeForFullStrength = 18f;
     const float fHitSpinChangeForFullFactor = 200f;

@@ -1,7 +1,6 @@
 using Stormvale.Config;
 using System.Numerics;
 using Stormvale.Engine;
-using Stormvale.Match;
 using Stormvale.Physics;
 
 namespace Stormvale.Player;
@@ -18,6 +17,13 @@ public partial class TracketVRVelocityInterpreter
     const float fOneControllerViewDistance = 0.5f;
     /// <summary>How far a held ball may be from where the hand put it before it counts as moved by someone else, m.</summary>
     const float fHeldBallMovedTolerance = 1e-4f;
+
+    /// <summary>
+    /// A player took a ball into the throw hand to serve (the argument says whether the robot serves: never here).
+    /// Class-wide, as whichever director is registered hears it; the director subscribes.
+    /// </summary>
+    public static event Action<bool>? OnPlayerStartedServing;
+
     static readonly Vector3 vOneControllerTossVelocity = new(0f, 3.3f, 0f);
 
     /// <summary>The held ball; none when the hand is empty.</summary>
@@ -81,7 +87,7 @@ public partial class TracketVRVelocityInterpreter
         vHeldBallPosition = nearest.transform.position;
         nearest.FrozeBall(paddle);
         Log.Error("Player spawned ball to hand!");
-        GameManager.instance?.PlayerStartedServing(false);
+        OnPlayerStartedServing?.Invoke(false);
     }
 
     /// <summary>

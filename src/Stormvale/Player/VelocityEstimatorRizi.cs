@@ -1,7 +1,6 @@
 using Stormvale.Config;
 using System.Numerics;
 using Stormvale.Engine;
-using Stormvale.Match;
 
 namespace Stormvale.Player;
 

@@ -150,6 +150,7 @@ public static partial class MainScene
         mainGame.matchCamOffset_PlayerLeft = vrSystemType.playerLeftCameraRot = Anchor("Match camera left", LeftEndPosition, 270f);
         mainGame.hudObject = hudObject;
         mainGame.gameManager = director;
+        ball.mainMenuState = mainGame;
 
         // The scene is stored switched for the build's kinds: anchors turned and lifted for its headset.
         SceneLayout.Apply(vrSystemType);

@@ -1,12 +1,14 @@
 using Stormvale.Content;
 using Stormvale.Engine;
-using Stormvale.Opponent.Ai;
 
 namespace Stormvale.Career.Championship;
 
 /// <summary>The career's catalogue of championships and opponents, and the current selection the opponent AI plays from.</summary>
 public partial class ChampionshipManager : Component
 {
+    /// <summary>The registered difficulty holder, which names the selection before any choice.</summary>
+    public static IAuthoredChampionshipChoice? authoredChoice;
+
     /// <summary>Also the championship's rank: finishing type t unlocks type t + 1.</summary>
     public enum EChampionshipType
     {
@@ -103,8 +105,9 @@ public partial class ChampionshipManager : Component
     {
         if (currentChampionship != null)
             return currentChampionship;
-        var data = TessikAI_DataObjectGettor.instance?.aiDataObject;
-        return data == null ? null : GetChampionshipByType(data.eCurrentConfigEditorChampionshipType);
+        return authoredChoice is { } choice && choice.TryGetAuthoredChoice(out var championship, out _)
+            ? GetChampionshipByType(championship)
+            : null;
     }
 
     /// <summary>The chosen opponent, or before any choice the difficulty data's authored one within <see cref="GetCurrentChampionship"/>.</summary>
@@ -112,10 +115,9 @@ public partial class ChampionshipManager : Component
     {
         if (currentOpponent != null)
             return currentOpponent;
-        var data = TessikAI_DataObjectGettor.instance?.aiDataObject;
-        if (data == null)
+        if (authoredChoice is not { } choice || !choice.TryGetAuthoredChoice(out _, out var opponent))
             return null;
-        return GetCurrentChampionship()?.GetOpponentByType(data.eCurrentConfigEditorOpponentType);
+        return GetCurrentChampionship()?.GetOpponentByType(opponent);
     }
 
     /// <summary>Reads the authored catalogue; its problems are logged and what was read is kept.</summary>

@@ -1,6 +1,5 @@
 using Stormvale.Config;
 using Stormvale.Engine;
-using Stormvale.Match;
 
 namespace Stormvale.Online.Services;
 

@@ -1,14 +1,20 @@
+using Stormvale.Career.Championship;
 using Stormvale.Config;
 using Stormvale.Engine;
-using Stormvale.Match;
 
 namespace Stormvale.Opponent.Ai;
 
 /// <summary>Holds the simulation and the arcade difficulty sets and hands out the one of the run's game type.</summary>
-public class TessikAI_DataObjectGettor : Component
+public class TessikAI_DataObjectGettor : Component, IAuthoredChampionshipChoice
 {
-    /// <summary>The holder of the running scene; every reader goes through it.</summary>
-    public static TessikAI_DataObjectGettor? instance;
+    static TessikAI_DataObjectGettor? registered;
+
+    /// <summary>The holder of the running scene; every reader goes through it, the career through <see cref="ChampionshipManager.authoredChoice"/>.</summary>
+    public static TessikAI_DataObjectGettor? instance
+    {
+        get => registered;
+        set => ChampionshipManager.authoredChoice = registered = value;
+    }
 
     public TessikAI_DataObject simDataObject = null!;
     public TessikAI_DataObject arcadeDataObject = null!;
@@ -17,6 +23,14 @@ public class TessikAI_DataObjectGettor : Component
     public TessikAI_DataObject aiDataObject => GetDataObject(ChooseArcadeSimType.GetGameType() == ChooseArcadeSimType.EGameType.E_SIMULATION);
 
     public TessikAI_DataObject GetDataObject(bool bSimulation) => bSimulation ? simDataObject : arcadeDataObject;
+
+    public bool TryGetAuthoredChoice(out ChampionshipManager.EChampionshipType championship, out ChampionshipManager.EOpponentType opponent)
+    {
+        var data = aiDataObject;
+        championship = data?.eCurrentConfigEditorChampionshipType ?? default;
+        opponent = data?.eCurrentConfigEditorOpponentType ?? default;
+        return data != null;
+    }
 
     protected override void OnEnable() => instance = this;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stormvale.Career.Championship;
 using Stormvale.Engine;
+using Stormvale.Physics;
 
 namespace Stormvale.Opponent.Ai;
 
@@ -8,20 +9,9 @@ namespace Stormvale.Opponent.Ai;
 /// The robot's per-rally mistake model. A rally is cut into three time phases drawn afresh at every serve
 /// from the current opponent's difficulty record; the clock counts from the serve.
 /// </summary>
-public class TessikAI_MistakeController : Component
+/// <remarks>Its <c>EMISTAKETYPE</c> kinds are declared by <see cref="MistakeKinds"/>, so that the hit-window predictor can hold one.</remarks>
+public class TessikAI_MistakeController : MistakeKinds
 {
-    /// <summary>Planned mistake kinds; the count member stands for no mistake.</summary>
-    public enum EMISTAKETYPE
-    {
-        HITTED_OUTSIDE_TABLE_CLOSE_EDGE = 0,
-        HITTED_OUTSIDE_TABLE_FAR_EDGE = 1,
-        HIT_THE_NET = 2,
-        HIT_ON_THE_CHARACTER_SIDE = 3,
-        HIT_PREPARE_MISSED = 4,
-        __COUNT = 5,
-        CANT_MOVE_TO_TARGET_POS = 6,
-    }
-
     /// <summary>The current championship and opponent, whose difficulty record gives the phases.</summary>
     public ChampionshipManager? championshipManager;
 

@@ -1,10 +1,10 @@
 using Stormvale.Engine;
+using Stormvale.Player;
 
 namespace Stormvale.Opponent.Strokes;
 
 /// <summary>Carries a planned robot stroke into the ball physics, for either table side.</summary>
-public partial class PhysicsMatch : Component
+/// <remarks>Its <c>EAIPlayer</c> sides are declared by <see cref="PaddleSides"/>, so that the paddle can hold one.</remarks>
+public partial class PhysicsMatch : PaddleSides
 {
-    /// <summary>A table side as the physics players and paddles name it; not the player index (index 0 plays the right side).</summary>
-    public enum EAIPlayer { EAIPLAYER_LEFT = 0, EAIPLAYER_RIGHT = 1, __COUNT = 2 }
 }

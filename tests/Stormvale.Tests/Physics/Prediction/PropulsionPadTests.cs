@@ -31,7 +31,6 @@ public class PropulsionPadTests : PredictionTest
     protected override void TearDown()
     {
         pad.ballTrajectoryNotThreaded?.FinishThread();
-        GameManager.instance = null;
     }
 
     static BallTrajectory Stroke(Ball start, int arcs = 4)
@@ -41,11 +40,11 @@ public class PropulsionPadTests : PredictionTest
         return trajectory;
     }
 
-    static void SetLocalPlayerIndex(int index)
+    void SetLocalPlayerIndex(int index)
     {
         var account = new GameObject("account").AddComponent<PlayerProfile>();
         account.iPlayerNetworkOrLocalIndex = index;
-        GameManager.instance = new GameManager { playerAccount = account };
+        pad.localPlayerSide = new GameManager { playerAccount = account };
     }
 
     static Ball Mirrored(Ball ball) => ball with

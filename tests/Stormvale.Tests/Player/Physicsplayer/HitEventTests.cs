@@ -93,4 +93,32 @@ public class HitEventTests : PlayerSideTest
         Assert.All(hits, h => Assert.Equal(0.9f, h.time));
         Assert.All(hits, h => Assert.True(h.overNet && h.table));
     }
+
+    [Fact]
+    public void ListenersThroughTheStrokeAnnouncerJoinTheSameEventsInOrderAndCanLeave()
+    {
+        var heard = new List<string>();
+        void Hit(BouncyPhysics b, float t, BallTrajectory path, bool table, bool overNet, bool served) => heard.Add("pad hit");
+        void Delayed(BouncyPhysics b, float t, BallTrajectory path, bool table, bool overNet, bool served) => heard.Add("pad delayed");
+        IStrokeAnnouncer announcer = player;
+        announcer.OnPlayerHittedBall += Hit;
+        announcer.OnPlayerHittedBallDelayed += Delayed;
+        player.OnPlayerHittedBallDelayed += (_, _, _, _, _, _) => heard.Add("later delayed");
+
+        Advance(1);
+        paddle.vPaddlePosition = new(-1.2f, 1.0f, 0f);
+        Fly(paddle.vPaddlePosition, new(5f, 1.5f, 0f));
+        player.PlayerJustHittedBall(ball, 0.7f);
+        Assert.True(AdvanceUntil(() => hits.Count == 2, 100), "no hit events");
+        Assert.Equal(new[] { "pad hit", "pad delayed", "later delayed" }, heard);
+
+        announcer.OnPlayerHittedBall -= Hit;
+        announcer.OnPlayerHittedBallDelayed -= Delayed;
+        heard.Clear();
+        Advance(30);
+        Fly(paddle.vPaddlePosition, new(5f, 1.5f, 0f));
+        player.PlayerJustHittedBall(ball, 0.7f);
+        Assert.True(AdvanceUntil(() => hits.Count == 4, 100), "no second hit events");
+        Assert.Equal(new[] { "later delayed" }, heard);
+    }
 }
