@@ -244,7 +244,7 @@ public partial class GameManager : Component
         if (MainGame.instance is { } mainGame)
         {
             mainGame.SetGameStatus(MainGame.EMainGameStatus.EMATCH, 0);
-            tableConfigurator?.SetGameStatus(MainGame.EMainGameStatus.EMATCH);
+            tableConfigurator?.SetGameStatus(TableTransformConfigurator.EGameStatus.EMATCH);
             hudManager?.SetIsPracticeMode(false);
             controllerUI?.SetUIRendererActive(true);
             practiceModeCanvas?.SetActive(false);
@@ -333,7 +333,7 @@ public partial class GameManager : Component
         iCurrentPlayerIndexWhoCanServe = 0;
 
         currentMatch.NewMatch();
-        tableConfigurator?.SetGameStatus(MainGame.EMainGameStatus.EMATCH);
+        tableConfigurator?.SetGameStatus(TableTransformConfigurator.EGameStatus.EMATCH);
         hudManager?.Clear();
         hudManager?.SetScoreTable(currentMatch);
         controllerUI?.SocialModeActive(ControllerUIElements.ESocialType.__COUNT);
@@ -460,7 +460,7 @@ public partial class GameManager : Component
         practiceModeCanvas?.SetActive(true);
 
         MainGame.instance?.SetGameStatus(MainGame.EMainGameStatus.EMATCH, 0);
-        tableConfigurator?.SetGameStatus(MainGame.EMainGameStatus.EMATCH);
+        tableConfigurator?.SetGameStatus(TableTransformConfigurator.EGameStatus.EMATCH);
         controllerUI?.SetUIRendererActive(false);
         MainGame.instance?.UpdateCameraRigOffsets();
 
@@ -519,7 +519,7 @@ public partial class GameManager : Component
         hudManager?.SetStartPlayingMatchCanvasActive(false);
 
         MainGame.instance?.SetGameStatus(MainGame.EMainGameStatus.EMAIN_MENU, 0);
-        tableConfigurator?.SetGameStatus(MainGame.EMainGameStatus.EMAIN_MENU);
+        tableConfigurator?.SetGameStatus(TableTransformConfigurator.EGameStatus.EMAIN_MENU);
         MainGame.instance?.UpdateCameraRigOffsets();
         controllerUI?.SetUIRendererActive(false);
 

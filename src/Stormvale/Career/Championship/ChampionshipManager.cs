@@ -1,11 +1,16 @@
+using Stormvale.Career.Profile;
 using Stormvale.Content;
 using Stormvale.Engine;
 using Stormvale.Opponent.Ai;
+using static Stormvale.Career.Championship.MatchRating;
 
 namespace Stormvale.Career.Championship;
 
-/// <summary>The career's catalogue of championships and opponents, and the current selection the opponent AI plays from.</summary>
-public partial class ChampionshipManager : Component
+/// <summary>
+/// The career's catalogue of championships and opponents, the current selection the opponent AI plays from, and the
+/// rating a won match stores. Not built yet: unlocking and the championship screen itself.
+/// </summary>
+public class ChampionshipManager : Component
 {
     /// <summary>Also the championship's rank: finishing type t unlocks type t + 1.</summary>
     public enum EChampionshipType
@@ -51,6 +56,9 @@ public partial class ChampionshipManager : Component
     public Dictionary<EChampionshipType, Championship>? championshipDictionary;
 
     public ChampionshipAssetData? championshipAssetData;
+
+    /// <summary>The championship screen's buttons take clicks.</summary>
+    public bool bButtonsInteractable = true;
 
     protected override void Awake()
     {
@@ -116,6 +124,28 @@ public partial class ChampionshipManager : Component
         if (data == null)
             return null;
         return GetCurrentChampionship()?.GetOpponentByType(data.eCurrentConfigEditorOpponentType);
+    }
+
+    public void SetButtonInteractable(bool interactable) => bButtonsInteractable = interactable;
+
+    /// <summary>Stores the rating as the current opponent's best and saves the record.</summary>
+    public void MatchWonUpdateChampionships(ERating rating)
+    {
+        var record = PlayerProfileData.instance;
+        var championship = currentChampionship == null ? null : record?.championshipData.GetChampionshipByName(currentChampionship.championshipName);
+        if (championship == null)
+        {
+            Log.Error("championship is null!!");
+            return;
+        }
+        var opponent = currentOpponent == null ? null : championship.GetOpponentByName(currentOpponent.opponentName);
+        if (opponent == null)
+        {
+            Log.Error("Opponent is null!");
+            return;
+        }
+        opponent.eRating = rating;
+        record!.SaveData();
     }
 
     /// <summary>Reads the authored catalogue; its problems are logged and what was read is kept.</summary>

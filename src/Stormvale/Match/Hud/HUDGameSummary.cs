@@ -12,7 +12,7 @@ namespace Stormvale.Match.Hud;
 /// The post-match summary: a few pages stepped through with Next. Players and sets first, then the star rating
 /// with the experience bar and the coin count-up, then a new rank if the match brought one.
 /// </summary>
-public class HUDGameSummary : Component
+public class HUDGameSummary : Component, IGainedExperienceListener
 {
     public enum EGameSummaryState
     {

@@ -1,7 +1,6 @@
 using System.Collections;
 using Stormvale.Engine;
 using Stormvale.Match.Audio;
-using Stormvale.Online.Lobby;
 
 namespace Stormvale.Match.Hud;
 
