@@ -56,7 +56,8 @@ public class HUDGameSummary : Component, IGainedExperienceListener
     public int iEarnedCoins;
     public int iEarnedExperience;
     public int iExperienceBeforeMatch;
-    public float fEarnedCoinsAnimationDuration = 1f;
+    /// <summary>Taken from the HUD content when the HUD is built.</summary>
+    public float fEarnedCoinsAnimationDuration;
     public SummaryRatingAnimator? matchRatingAnimator;
 
     Routine? coinsRoutine;
