@@ -2,15 +2,11 @@ using Stormvale.Career.Profile;
 using Stormvale.Content;
 using Stormvale.Engine;
 using Stormvale.Opponent.Ai;
-using static Stormvale.Career.Championship.MatchRating;
 
 namespace Stormvale.Career.Championship;
 
-/// <summary>
-/// The career's catalogue of championships and opponents, the current selection the opponent AI plays from, and the
-/// rating a won match stores. Not built yet: unlocking and the championship screen itself.
-/// </summary>
-public class ChampionshipManager : Component
+/// <summary>The career's catalogue of championships and opponents, and the current selection the opponent AI plays from.</summary>
+public partial class ChampionshipManager : Component
 {
     /// <summary>Also the championship's rank: finishing type t unlocks type t + 1.</summary>
     public enum EChampionshipType
@@ -129,7 +125,7 @@ public class ChampionshipManager : Component
     public void SetButtonInteractable(bool interactable) => bButtonsInteractable = interactable;
 
     /// <summary>Stores the rating as the current opponent's best and saves the record.</summary>
-    public void MatchWonUpdateChampionships(ERating rating)
+    public void MatchWonUpdateChampionships(MatchRating.ERating rating)
     {
         var record = PlayerProfileData.instance;
         var championship = currentChampionship == null ? null : record?.championshipData.GetChampionshipByName(currentChampionship.championshipName);
