@@ -247,7 +247,7 @@ public partial class GameManager : Component, ILocalPlayerSide
         if (MainGame.instance is { } mainGame)
         {
             mainGame.SetGameStatus(MainGame.EMainGameStatus.EMATCH, 0);
-            tableConfigurator?.SetGameStatus(MainGame.EMainGameStatus.EMATCH);
+            tableConfigurator?.SetGameStatus(TableTransformConfigurator.EGameStatus.EMATCH);
             hudManager?.SetIsPracticeMode(false);
             controllerUI?.SetUIRendererActive(true);
             practiceModeCanvas?.SetActive(false);
@@ -336,7 +336,7 @@ public partial class GameManager : Component, ILocalPlayerSide
         iCurrentPlayerIndexWhoCanServe = 0;
 
         currentMatch.NewMatch();
-        tableConfigurator?.SetGameStatus(MainGame.EMainGameStatus.EMATCH);
+        tableConfigurator?.SetGameStatus(TableTransformConfigurator.EGameStatus.EMATCH);
         hudManager?.Clear();
         hudManager?.SetScoreTable(currentMatch);
         controllerUI?.SocialModeActive(ControllerUIElements.ESocialType.__COUNT);
@@ -463,7 +463,7 @@ public partial class GameManager : Component, ILocalPlayerSide
         practiceModeCanvas?.SetActive(true);
 
         MainGame.instance?.SetGameStatus(MainGame.EMainGameStatus.EMATCH, 0);
-        tableConfigurator?.SetGameStatus(MainGame.EMainGameStatus.EMATCH);
+        tableConfigurator?.SetGameStatus(TableTransformConfigurator.EGameStatus.EMATCH);
         controllerUI?.SetUIRendererActive(false);
         MainGame.instance?.UpdateCameraRigOffsets();
 
@@ -522,7 +522,7 @@ public partial class GameManager : Component, ILocalPlayerSide
         hudManager?.SetStartPlayingMatchCanvasActive(false);
 
         MainGame.instance?.SetGameStatus(MainGame.EMainGameStatus.EMAIN_MENU, 0);
-        tableConfigurator?.SetGameStatus(MainGame.EMainGameStatus.EMAIN_MENU);
+        tableConfigurator?.SetGameStatus(TableTransformConfigurator.EGameStatus.EMAIN_MENU);
         MainGame.instance?.UpdateCameraRigOffsets();
         controllerUI?.SetUIRendererActive(false);
 

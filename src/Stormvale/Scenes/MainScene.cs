@@ -4,6 +4,7 @@ using Stormvale.Career.Profile;
 using Stormvale.Config;
 using Stormvale.Engine;
 using Stormvale.Match;
+using Stormvale.Match.Audio;
 using Stormvale.Match.Hud;
 using Stormvale.Opponent.Ai;
 using Stormvale.Opponent.Presentation;
@@ -64,6 +65,8 @@ public static partial class MainScene
         // The stored language is applied at start and the HUD's captions follow it.
         managers.AddComponent<Stormvale.Career.Localisation.LanguageManager>();
         managers.AddComponent<GameLogic>();
+        // The director, the referee and the HUD reach the commentator through its class-wide instance.
+        managers.AddComponent<CommentatorSoundManager>();
         var difficulty = managers.AddComponent<TessikAI_DataObjectGettor>();
         difficulty.simDataObject = DifficultyDataLoader.Load(DifficultyDataLoader.SimulationContentName);
         difficulty.arcadeDataObject = DifficultyDataLoader.Load(DifficultyDataLoader.ArcadeContentName);

@@ -1,3 +1,4 @@
+using Stormvale.Career.Profile;
 using Stormvale.Content;
 using Stormvale.Engine;
 
@@ -53,6 +54,9 @@ public partial class ChampionshipManager : Component
     public Dictionary<EChampionshipType, Championship>? championshipDictionary;
 
     public ChampionshipAssetData? championshipAssetData;
+
+    /// <summary>The championship screen's buttons take clicks.</summary>
+    public bool bButtonsInteractable = true;
 
     protected override void Awake()
     {
@@ -118,6 +122,28 @@ public partial class ChampionshipManager : Component
         if (authoredChoice is not { } choice || !choice.TryGetAuthoredChoice(out _, out var opponent))
             return null;
         return GetCurrentChampionship()?.GetOpponentByType(opponent);
+    }
+
+    public void SetButtonInteractable(bool interactable) => bButtonsInteractable = interactable;
+
+    /// <summary>Stores the rating as the current opponent's best and saves the record.</summary>
+    public void MatchWonUpdateChampionships(MatchRating.ERating rating)
+    {
+        var record = PlayerProfileData.instance;
+        var championship = currentChampionship == null ? null : record?.championshipData.GetChampionshipByName(currentChampionship.championshipName);
+        if (championship == null)
+        {
+            Log.Error("championship is null!!");
+            return;
+        }
+        var opponent = currentOpponent == null ? null : championship.GetOpponentByName(currentOpponent.opponentName);
+        if (opponent == null)
+        {
+            Log.Error("Opponent is null!");
+            return;
+        }
+        opponent.eRating = rating;
+        record!.SaveData();
     }
 
     /// <summary>Reads the authored catalogue; its problems are logged and what was read is kept.</summary>

@@ -12,7 +12,7 @@ namespace Stormvale.Match.Hud;
 /// The post-match summary: a few pages stepped through with Next. Players and sets first, then the star rating
 /// with the experience bar and the coin count-up, then a new rank if the match brought one.
 /// </summary>
-public class HUDGameSummary : Component
+public class HUDGameSummary : Component, IGainedExperienceListener
 {
     public enum EGameSummaryState
     {
@@ -56,7 +56,8 @@ public class HUDGameSummary : Component
     public int iEarnedCoins;
     public int iEarnedExperience;
     public int iExperienceBeforeMatch;
-    public float fEarnedCoinsAnimationDuration = 1f;
+    /// <summary>Taken from the HUD content when the HUD is built.</summary>
+    public float fEarnedCoinsAnimationDuration;
     public SummaryRatingAnimator? matchRatingAnimator;
 
     Routine? coinsRoutine;

@@ -5,7 +5,6 @@ using Stormvale.Career.Profile;
 using Stormvale.Engine;
 using Stormvale.Engine.UI;
 using Stormvale.Match.Audio;
-using Stormvale.Online.Lobby;
 using Color = Stormvale.Engine.Color;
 
 namespace Stormvale.Match.Hud;

@@ -1,7 +1,6 @@
 using System.Collections;
 using Stormvale.Engine;
 using Stormvale.Match.Audio;
-using Stormvale.Online.Lobby;
 
 namespace Stormvale.Match.Hud;
 
@@ -48,19 +47,19 @@ public partial class HUDManager : Component
     /// <summary>Normalised fade time to alpha, for the score table and the signs.</summary>
     public FadeCurve fadingAnimationCurve = FadeCurve.Linear;
 
-    // Timings in seconds; the sign queue says what each one times. The values are the shipped content's.
-    public float fFadeInDuration = 0.25f;
-    public float fFadeOutDuration = 0.25f;
-    public float fSignFadedInDuration = 1f;
-    public float fSetMatchPointFadedInDuration = 2f;
-    public float fSetMatchWonLostFadedInDuration = 2f;
-    public float fSetFadedInDuration = 1.5f;
-    public float fWarmupFadedInDuration = 2f;
-    public float fScoreTableFadeOutDelay = 0.5f;
-    public float fMatchOrSetBallSignShowDelay = 0.5f;
-    public float fGameSummaryAfterSignsShowDelay = 0.5f;
-    public float fDelayBetweenSigns = 0.2f;
-    public float fImportantSignFadedInDurationFactor = 1.5f;
+    // Timings in seconds, taken from the HUD content when the HUD is built; the sign queue says what each one times.
+    public float fFadeInDuration;
+    public float fFadeOutDuration;
+    public float fSignFadedInDuration;
+    public float fSetMatchPointFadedInDuration;
+    public float fSetMatchWonLostFadedInDuration;
+    public float fSetFadedInDuration;
+    public float fWarmupFadedInDuration;
+    public float fScoreTableFadeOutDelay;
+    public float fMatchOrSetBallSignShowDelay;
+    public float fGameSummaryAfterSignsShowDelay;
+    public float fDelayBetweenSigns;
+    public float fImportantSignFadedInDurationFactor;
 
     public EHudType currentHudType;
     public GameObject? startPlayingMatchCanvasObject;

@@ -5,31 +5,31 @@ using Stormvale.Engine;
 
 namespace Stormvale.Match.Hud;
 
-/// <summary>The HUD's timings in seconds; the names are the HUD's fields they fill.</summary>
+/// <summary>The HUD's timings in seconds; the names are the HUD's fields they fill. Their values are set in the content file only.</summary>
 public sealed class HudTimings
 {
-    public float fFadeInDuration = 0.25f;
-    public float fFadeOutDuration = 0.25f;
-    public float fSignFadedInDuration = 1f;
-    public float fImportantSignFadedInDurationFactor = 1.5f;
-    public float fSetMatchPointFadedInDuration = 2f;
-    public float fSetMatchWonLostFadedInDuration = 2f;
-    public float fSetFadedInDuration = 1.5f;
-    public float fWarmupFadedInDuration = 2f;
-    public float fScoreTableFadeOutDelay = 0.5f;
-    public float fMatchOrSetBallSignShowDelay = 0.5f;
-    public float fGameSummaryAfterSignsShowDelay = 0.5f;
-    public float fDelayBetweenSigns = 0.2f;
+    public float fFadeInDuration;
+    public float fFadeOutDuration;
+    public float fSignFadedInDuration;
+    public float fImportantSignFadedInDurationFactor;
+    public float fSetMatchPointFadedInDuration;
+    public float fSetMatchWonLostFadedInDuration;
+    public float fSetFadedInDuration;
+    public float fWarmupFadedInDuration;
+    public float fScoreTableFadeOutDelay;
+    public float fMatchOrSetBallSignShowDelay;
+    public float fGameSummaryAfterSignsShowDelay;
+    public float fDelayBetweenSigns;
 }
 
-/// <summary>Times of the summary's rating page: the stars come in one by one before the experience bar runs.</summary>
+/// <summary>Times of the summary's rating page, set in the content file: the stars come in one by one before the experience bar runs.</summary>
 public sealed class RatingAnimationTimings
 {
-    public float fFirstStarDelay = 0.3f;
-    public float fStarInterval = 0.35f;
-    public float fStarFadeDuration = 0.25f;
+    public float fFirstStarDelay;
+    public float fStarInterval;
+    public float fStarFadeDuration;
     /// <summary>From the end of the coin count-up to the Next button.</summary>
-    public float fNextButtonDelay = 0.3f;
+    public float fNextButtonDelay;
 }
 
 /// <summary>Keys of a fade curve as [time, alpha] pairs.</summary>
@@ -43,16 +43,17 @@ public sealed class FadeCurveData
 
 /// <summary>
 /// The HUD's authored data: timings, fade curves and durations, and every caption in English, Polish and
-/// Chinese. Read once from the game's content; anything that does not validate falls back to built-in values.
+/// Chinese. The shipped content file is the one place its values are set: a test content or a broken part of one
+/// falls back to what the shipped file says.
 /// </summary>
 public sealed class HudContent
 {
     public const string ResourceName = "content/hud/hud.json";
 
     public HudTimings timings = new();
-    public float fEffectsFadingDuration = 0.15f;
-    public float fSummaryFadingDuration = 0.3f;
-    public float fEarnedCoinsAnimationDuration = 1f;
+    public float fEffectsFadingDuration;
+    public float fSummaryFadingDuration;
+    public float fEarnedCoinsAnimationDuration;
     public RatingAnimationTimings ratingAnimation = new();
     /// <summary>"signs" (signs and score table), "effects" (the backdrop) and "summary".</summary>
     public Dictionary<string, FadeCurveData> curves = new();
@@ -61,15 +62,18 @@ public sealed class HudContent
 
     static HudContent? shipped;
 
-    /// <summary>The content shipped with the game, read and checked on first use.</summary>
-    public static HudContent Shipped => shipped ??= Load(ContentJson.Read<HudContent>(ResourceName));
+    /// <summary>The content shipped with the game, read and checked on first use; its own tests keep it whole.</summary>
+    public static HudContent Shipped => shipped ??= Load(ContentJson.Read<HudContent>(ResourceName), null);
 
-    /// <summary>Checks what was read; each problem is logged and what it concerns falls back to built-in values.</summary>
-    public static HudContent Load(HudContent? read)
+    /// <summary>Checks what was read; each problem is logged and what it concerns falls back to the shipped content.</summary>
+    public static HudContent Load(HudContent? read) => Load(read, Shipped);
+
+    static HudContent Load(HudContent? read, HudContent? shippedContent)
     {
         var content = read ?? new HudContent();
         foreach (var problem in content.FindProblems()) Log.Error("HUD content: " + problem);
-        var defaults = new HudContent();
+        // Only the shipped file itself has nothing to fall back to; a broken one keeps what it holds.
+        var defaults = shippedContent ?? content;
         if (!TimingsValid(content.timings)) content.timings = defaults.timings;
         if (!Positive(content.fEffectsFadingDuration)) content.fEffectsFadingDuration = defaults.fEffectsFadingDuration;
         if (!Positive(content.fSummaryFadingDuration)) content.fSummaryFadingDuration = defaults.fSummaryFadingDuration;

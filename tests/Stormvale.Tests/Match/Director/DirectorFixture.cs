@@ -16,6 +16,7 @@ using Stormvale.Opponent.Strokes;
 using Stormvale.Physics;
 using Stormvale.Platform;
 using Stormvale.Player;
+using Stormvale.Testing;
 using Stormvale.Tests.Match.Referee;
 using static Stormvale.Career.Championship.ChampionshipManager;
 using static Stormvale.Career.Championship.MatchRating;
@@ -76,6 +77,12 @@ public sealed class DirectorFixture : IDisposable
     public readonly Texture2D authoredAvatar = new(2, 2) { name = "authored avatar" };
     public CharacerModelMaterialsConfigurator robotLooks = null!;
 
+    // What the services not built yet were asked, in order.
+    public readonly CallRecorder<CommentatorSoundManager.ECommentType> comments = new();
+    public readonly CallRecorder<string> leftCrowdCues = new(), rightCrowdCues = new();
+    public readonly CallRecorder<SingleEventsCharacterAnim.EEventAnimType> leftReactionAnims = new(), rightReactionAnims = new();
+    public readonly CallCounter leftRobotServes = new(), rightRobotServes = new(), recordSaves = new();
+
     /// <param name="apiType">The platform service; Steam builds grant achievements.</param>
     public DirectorFixture(VR_System_Type.EHeadsetType headset = VR_System_Type.EHeadsetType.E_STEAM_VR,
         VR_System_Type.EApiType apiType = VR_System_Type.EApiType.E_STEAM_API, bool steamClientRuns = false)
@@ -87,6 +94,7 @@ public sealed class DirectorFixture : IDisposable
         ControllerRuntimes.OpenVR = openVR;
         SteamAchievements.steamUserStats = achievements;
         CommentatorSoundManager.instance = commentator;
+        commentator.OnCommentRequested += comments.Record;
 
         firstOpponent = new Opponent { opponentName = "Skeleton", eOpponentType = EOpponentType.EOpponentType_Skeleton, prize = new Prize(10, 20, 30, 40, 50, 1, 2, 3, 4, 5) };
         secondOpponent = new Opponent { opponentName = "Stupid", eOpponentType = EOpponentType.EOpponentType_Stupid, prize = new Prize(10, 20, 30, 40, 50, 1, 2, 3, 4, 5) };
@@ -143,6 +151,7 @@ public sealed class DirectorFixture : IDisposable
         record = new GameObject("record").AddComponent<PlayerProfileData>();
         account = record.gameObject.AddComponent<PlayerProfile>();
         record.playerProfile = account;
+        record.OnSaveRequested += recordSaves.Record;
         foreach (var c in new[] { championship, ultimate })
         {
             var info = new PlayerProfileData.CChampionshipInfo { championshipName = c.championshipName, eChampionshipType = c.eChampionshipType };
@@ -176,6 +185,10 @@ public sealed class DirectorFixture : IDisposable
         rightRobot = Robot("right robot", aiRightPaddle);
         leftReactions = new GameObject("left reactions").AddComponent<SingleEventsCharacterAnim>();
         rightReactions = new GameObject("right reactions").AddComponent<SingleEventsCharacterAnim>();
+        leftRobot.OnServeBallAnimRequested += leftRobotServes.Record;
+        rightRobot.OnServeBallAnimRequested += rightRobotServes.Record;
+        leftReactions.OnEventAnimRequested += leftReactionAnims.Record;
+        rightReactions.OnEventAnimRequested += rightReactionAnims.Record;
         aiLeftBody = new GameObject("left robot body");
         aiRightBody = new GameObject("right robot body");
         robotLooks = aiLeftBody.AddComponent<CharacerModelMaterialsConfigurator>();
@@ -183,6 +196,8 @@ public sealed class DirectorFixture : IDisposable
         var crowds = new GameObject("crowds").transform;
         leftCrowd = Crowd("left crowd", crowds, isLeftPlayerCrowd: true);
         rightCrowd = Crowd("right crowd", crowds, isLeftPlayerCrowd: false);
+        leftCrowd.OnCueReceived += leftCrowdCues.Record;
+        rightCrowd.OnCueReceived += rightCrowdCues.Record;
 
         sides = new GameObject("sides").AddComponent<CharacterPlayConfigurator>();
         sides.humanPaddle = humanPaddle;

@@ -2,11 +2,13 @@ using System.Numerics;
 using Stormvale.Career.Championship;
 using Stormvale.Engine;
 using Stormvale.Match;
+using Stormvale.Match.Audio;
 using Stormvale.Match.Hud;
 using Stormvale.Physics;
 using Stormvale.Platform;
 using Stormvale.Player;
 using Stormvale.Scenes;
+using Stormvale.Testing;
 using Stormvale.Tests.Scenes;
 using Stormvale.Tests.Config;
 using static Stormvale.Match.CharacterPlayConfigurator;
@@ -65,5 +67,23 @@ public sealed class MainSceneTests : MainSceneFixture
         Assert.True(director.IsMatchStarted());
         Assert.True(loop.RunUntil(() => director.physicsLocalPlayer!.CanPlayerFreezeBall(), 600, Frame), "the serve never opened");
         Assert.Equal(0, director.GetPlayerIndexWhoCanServe());
+    }
+
+    [Fact]
+    public void TheScenesCommentatorIsTheOneTheMatchTalksTo()
+    {
+        var commentator = CommentatorSoundManager.instance;
+        Assert.NotNull(commentator);
+        Assert.Same(commentator, Object.FindObjectOfType<CommentatorSoundManager>());
+        var comments = new CallRecorder<CommentatorSoundManager.ECommentType>();
+        commentator.OnCommentRequested += comments.Record;
+
+        MainScene.StartSinglePlayerMatch();
+        loop.RunFrames(3, Frame);
+        GameManager.instance!.hudManager!.StartPlayingMatch();
+        loop.RunFrames(1, Frame);
+
+        Assert.Equal([CommentatorSoundManager.ECommentType.ECommentType_BeforeMatch_FirstMatches], comments);
+        Assert.True(loop.RunUntil(() => commentator.bIsDuringPlaying, 600, Frame), "the serve never reached the commentator");
     }
 }

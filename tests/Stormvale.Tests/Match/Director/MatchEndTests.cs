@@ -30,18 +30,18 @@ public class MatchEndTests
         Assert.True(f.director.IsEndOfMatch(), result);
         Assert.Equal(coins, f.record.playerProfileData.iCoinCount);
         Assert.Equal(experience, f.record.playerProfileData.iExperience);
-        Assert.True(f.record.iSaveDataCount >= 1);
+        Assert.True(f.recordSaves.Count >= 1);
         Assert.Equal(rating, f.RecordedRating(f.secondOpponent));
         Assert.Equal(achievement, string.Join(",", f.achievements.granted.Where(a => a == "ACH_COMPETITOR")));
         Assert.False(f.director.IsMatchStarted());
         Assert.True(f.localPlayer.CanPlayerFreezeBall());
-        Assert.Equal("PlayEndMatch", f.rightCrowd.playedCues[^1]);
+        Assert.Equal("PlayEndMatch", f.rightCrowdCues[^1]);
         Assert.Contains(rating == ERating.ERating_None ? CommentatorSoundManager.ECommentType.ECommentType_MatchLose : CommentatorSoundManager.ECommentType.ECommentType_MatchWin,
-            f.commentator.requestedComments);
+            f.comments);
         // The last point brings the set and match reactions, no point reaction.
-        Assert.Equal(rightRobotLast, f.rightReactions.playedEventAnims[^1]);
-        Assert.Equal(rightRobotLast == EEventAnimType.EMATCH_WON ? EEventAnimType.ESET_WON : EEventAnimType.ESET_LOST, f.rightReactions.playedEventAnims[^2]);
-        Assert.Equal(rightRobotLast == EEventAnimType.EMATCH_WON ? EEventAnimType.EMATCH_LOST : EEventAnimType.EMATCH_WON, f.leftReactions.playedEventAnims[^1]);
+        Assert.Equal(rightRobotLast, f.rightReactionAnims[^1]);
+        Assert.Equal(rightRobotLast == EEventAnimType.EMATCH_WON ? EEventAnimType.ESET_WON : EEventAnimType.ESET_LOST, f.rightReactionAnims[^2]);
+        Assert.Equal(rightRobotLast == EEventAnimType.EMATCH_WON ? EEventAnimType.EMATCH_LOST : EEventAnimType.EMATCH_WON, f.leftReactionAnims[^1]);
 
         // No serve sign and no hand-over after the last point.
         Assert.Equal(-1, f.director.iPreviousServingPlayerIndex);
@@ -84,7 +84,7 @@ public class MatchEndTests
         Assert.True(f.log.Contains("Opponent is null!"));
         Assert.True(f.WaitForSummary());
         Assert.False(f.director.IsMatchStarted());
-        Assert.Equal("PlayEndMatch", f.leftCrowd.playedCues[^1]);
+        Assert.Equal("PlayEndMatch", f.leftCrowdCues[^1]);
         Assert.False(f.commentator.bIsMatchPoint);
         Assert.Equal(140, f.record.playerProfileData.iCoinCount);
     }
@@ -110,14 +110,14 @@ public class MatchEndTests
         f.StartSinglePlayerMatch();
 
         f.PlayPoints("P");
-        Assert.Equal(new[] { "PlayBeforeMatch", "PlayLostPointAnim", "PlayWonPointAnim" }, f.leftCrowd.playedCues);
-        Assert.Equal(new[] { "PlayBeforeMatch", "PlayWonPointAnim", "PlayWonPointAnim" }, f.rightCrowd.playedCues);
-        Assert.Equal((EEventAnimType.EPOINT_LOST, EEventAnimType.EPOINT_WON), (f.leftReactions.playedEventAnims[^1], f.rightReactions.playedEventAnims[^1]));
+        Assert.Equal(new[] { "PlayBeforeMatch", "PlayLostPointAnim", "PlayWonPointAnim" }, f.leftCrowdCues);
+        Assert.Equal(new[] { "PlayBeforeMatch", "PlayWonPointAnim", "PlayWonPointAnim" }, f.rightCrowdCues);
+        Assert.Equal((EEventAnimType.EPOINT_LOST, EEventAnimType.EPOINT_WON), (f.leftReactionAnims[^1], f.rightReactionAnims[^1]));
 
         f.PlayPoints("O");
-        Assert.Equal(new[] { "PlayWonPointAnim", "PlayLostPointAnim" }, f.leftCrowd.playedCues.TakeLast(2));
-        Assert.Equal(new[] { "PlayLostPointAnim", "PlayLostPointAnim" }, f.rightCrowd.playedCues.TakeLast(2));
-        Assert.Equal((EEventAnimType.EPOINT_WON, EEventAnimType.EPOINT_LOST), (f.leftReactions.playedEventAnims[^1], f.rightReactions.playedEventAnims[^1]));
+        Assert.Equal(new[] { "PlayWonPointAnim", "PlayLostPointAnim" }, f.leftCrowdCues.TakeLast(2));
+        Assert.Equal(new[] { "PlayLostPointAnim", "PlayLostPointAnim" }, f.rightCrowdCues.TakeLast(2));
+        Assert.Equal((EEventAnimType.EPOINT_WON, EEventAnimType.EPOINT_LOST), (f.leftReactionAnims[^1], f.rightReactionAnims[^1]));
         Assert.Equal((1, 0, 1, 0), f.BoardScore);
     }
 }

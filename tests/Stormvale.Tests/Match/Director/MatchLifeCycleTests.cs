@@ -43,7 +43,7 @@ public class MatchLifeCycleTests
         Assert.True(f.director.IsMatchStarted());
         Assert.False(f.startObject.activeSelf);
         Assert.Equal(new[] { EHudSignType.EHudSignType_NewSet, EHudSignType.EHudSignType_YourServe }, signs);
-        Assert.Equal(new[] { "PlayBeforeMatch" }, f.leftCrowd.playedCues);
+        Assert.Equal(new[] { "PlayBeforeMatch" }, f.leftCrowdCues);
         Assert.Equal(Right, f.director.iPreviousServingPlayerIndex);
     }
 

@@ -65,7 +65,7 @@ public class NetworkGlueTests
 
         Assert.False(f.referee.GetIsGamePointLogicEnabled());
         Assert.False(f.localPlayer.CanPlayerFreezeBall());
-        Assert.Equal(0, f.leftRobot.iServeBallAnimCount + f.rightRobot.iServeBallAnimCount);
+        Assert.Equal(0, f.leftRobotServes.Count + f.rightRobotServes.Count);
     }
 
     [Fact]

@@ -103,7 +103,7 @@ public class ServeHandOverTests
         f.PlayPoints(pointsBefore);
         var score = f.Score;
         f.WaitForServe();
-        int robotServes = f.leftRobot.iServeBallAnimCount;
+        int robotServes = f.leftRobotServes.Count;
 
         f.director.PlayerStartedServing(server == Left);
         string s = SideName(server), r = SideName(1 - server);
@@ -116,7 +116,7 @@ public class ServeHandOverTests
         float waited = f.WaitForServe();
         Assert.InRange(waited, expected - 1e-4f, expected + 2 * Frame + 1e-4f);
         Assert.Equal(server, f.director.GetPlayerIndexWhoCanServe());
-        Assert.Equal(server == Left ? robotServes + 1 : robotServes, f.leftRobot.iServeBallAnimCount);
+        Assert.Equal(server == Left ? robotServes + 1 : robotServes, f.leftRobotServes.Count);
 
         // The replayed serve clears the let mark and counts as usual.
         f.PlayPoint(server);

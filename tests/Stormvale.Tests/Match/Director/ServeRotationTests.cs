@@ -32,8 +32,8 @@ public class ServeRotationTests
             EHudSignType.EHudSignType_Deuce, EHudSignType.EHudSignType_SetBall, null }, announced.Skip(18));
         Assert.All(announced.Take(18), a => Assert.Null(a));
         Assert.Equal((1, 0), f.Sets);
-        Assert.Equal(2, f.commentator.requestedComments.Count(c => c == CommentatorSoundManager.ECommentType.ECommentType_Deuce));
-        Assert.Contains(CommentatorSoundManager.ECommentType.ECommentType_AfterSet, f.commentator.requestedComments);
+        Assert.Equal(2, f.comments.Count(c => c == CommentatorSoundManager.ECommentType.ECommentType_Deuce));
+        Assert.Contains(CommentatorSoundManager.ECommentType.ECommentType_AfterSet, f.comments);
     }
 
     public static TheoryData<string, string, int, EHudSignType> BallPoints => new()
@@ -83,8 +83,8 @@ public class ServeRotationTests
 
         f.WaitForServe();
 
-        Assert.Equal(1, f.leftRobot.iServeBallAnimCount);
-        Assert.Equal(0, f.rightRobot.iServeBallAnimCount);
+        Assert.Equal(1, f.leftRobotServes.Count);
+        Assert.Equal(0, f.rightRobotServes.Count);
         Assert.False(f.localPlayer.CanPlayerFreezeBall());
         Assert.Equal(Left, f.referee.iCurrentServingPlayerIndex);
     }

@@ -155,7 +155,7 @@ public class HUDGameSummaryTests : IDisposable
         Assert.False(f.hud.IsGameSummaryVisible());
         f.AdvanceTo(3.75);
         Assert.Equal(EGameSummaryState.EGameSummaryState_Scores, Summary.eCurrentSummaryState);
-        Assert.Contains(CommentatorSoundManager.ECommentType.ECommentType_AfterMatch, f.commentator.requestedComments);
+        Assert.Contains(CommentatorSoundManager.ECommentType.ECommentType_AfterMatch, f.comments);
         f.AdvanceTo(4.0);
         // The director's pause button asks this before it opens the pause menu.
         Assert.True(f.hud.IsGameSummaryVisible());

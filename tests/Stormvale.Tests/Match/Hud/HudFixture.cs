@@ -4,6 +4,7 @@ using Stormvale.Engine;
 using Stormvale.Match;
 using Stormvale.Match.Audio;
 using Stormvale.Match.Hud;
+using Stormvale.Testing;
 using Object = Stormvale.Engine.Object;
 
 namespace Stormvale.Tests.Match.Hud;
@@ -22,6 +23,9 @@ public sealed class HudFixture : IDisposable
     public readonly HUDManager hud;
     public readonly GameManager director = new();
     public readonly CommentatorSoundManager commentator = new();
+    /// <summary>What the commentator and the announcer were asked, in order.</summary>
+    public readonly CallRecorder<CommentatorSoundManager.ECommentType> comments = new();
+    public readonly CallRecorder<HUDManager.EHudSignType> announcements = new();
     public SignManager signs => hud.signManager!;
     public readonly List<string> timeline = new();
 
@@ -67,12 +71,14 @@ public sealed class HudFixture : IDisposable
         PlayerProfileData.instance = null;
         GameManager.instance = director;
         CommentatorSoundManager.instance = commentator;
+        commentator.OnCommentRequested += comments.Record;
         HUDManager? built = null;
         var sceneName = "hud test " + Guid.NewGuid().ToString("N");
         var content = TestContent();
         SceneManager.Register(sceneName, _ => built = HUDManager.Build(null, content));
         SceneManager.LoadScene(sceneName, LoadSceneMode.Additive);
         hud = built!;
+        hud.hudLectorSoundManager!.OnStatementRequested += announcements.Record;
         loop.RunFrame(Frame);
         start = Time.timeAsDouble;
         foreach (var sign in AllSigns()) shown[sign] = sign.activeSelf;

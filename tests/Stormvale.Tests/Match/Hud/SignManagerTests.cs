@@ -175,7 +175,7 @@ public class SignManagerTests : IDisposable
     public void ShownSignCuesTheAnnouncerAndForSetPointsTheCommentator(string sign, EHudSignType statement, CommentatorSoundManager.ECommentType? comment)
     {
         f.Do(Operations[sign]);
-        Assert.Equal(statement, f.hud.hudLectorSoundManager!.eLastRequestedStatement);
-        Assert.Equal(comment is { } c ? [c] : [], f.commentator.requestedComments);
+        Assert.Equal(statement, f.announcements[^1]);
+        Assert.Equal(comment is { } c ? new[] { c } : [], f.comments);
     }
 }

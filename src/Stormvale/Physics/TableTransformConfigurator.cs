@@ -1,13 +1,21 @@
 using System.Numerics;
 using Stormvale.Engine;
-using Stormvale.Match;
 
 namespace Stormvale.Physics;
 
-/// <summary>The table calibration, as the match director and the camera placement use it.</summary>
-public partial class TableTransformConfigurator
+/// <summary>
+/// The table calibration, as the match director and the camera placement use it.
+/// Not built yet: the calibration steps driven by the controllers and the preview tables.
+/// </summary>
+public class TableTransformConfigurator
 {
     public enum ETableTransformConfiguratorState { ESTATE_HEIGHT = 0, ESTATE_POSITION = 1, ESTATE_ROTATION = 2, ESTATE_DEFAULT = 3, _COUNT = 4 }
+
+    /// <summary>
+    /// Menu or match, numbered as the main game's status: the calibration sits below the main game and takes the
+    /// status by value from whoever switches it.
+    /// </summary>
+    public enum EGameStatus { EMAIN_MENU = 0, EMATCH = 1, __COUNT = 2 }
 
     public bool bIsInConfiguratorMode;
 
@@ -16,14 +24,14 @@ public partial class TableTransformConfigurator
     public Quaternion cameraRigStartRotation = Quaternion.Identity;
 
     /// <summary>Menu or match: which preview table is current.</summary>
-    public MainGame.EMainGameStatus eCurrentGameStatus = MainGame.EMainGameStatus.__COUNT;
+    public EGameStatus eCurrentGameStatus = EGameStatus.__COUNT;
 
     public bool GetIsInTableConfiguratorMode() => bIsInConfiguratorMode;
 
-    public void SetGameStatus(MainGame.EMainGameStatus status)
+    public void SetGameStatus(EGameStatus status)
     {
         bIsInConfiguratorMode = false;
-        if (status is not (MainGame.EMainGameStatus.EMATCH or MainGame.EMainGameStatus.EMAIN_MENU))
+        if (status is not (EGameStatus.EMATCH or EGameStatus.EMAIN_MENU))
         {
             Log.Error("Can't specify table configurator mode!");
             return;

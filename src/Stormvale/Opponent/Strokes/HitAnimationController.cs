@@ -4,8 +4,11 @@ using Stormvale.Player;
 
 namespace Stormvale.Opponent.Strokes;
 
-/// <summary>The robot stroke planner of one table side, as the match director drives it between points.</summary>
-public partial class HitAnimationController : Component
+/// <summary>
+/// The robot stroke planner of one table side, as the match director drives it between points.
+/// Not built yet: the strokes, the serve's walk, toss and strike, and the ball held at the robot's hand.
+/// </summary>
+public class HitAnimationController : Component
 {
     /// <summary>This robot's mistake model.</summary>
     public TessikAI_MistakeController? aiMistakeController;
@@ -16,15 +19,15 @@ public partial class HitAnimationController : Component
     /// <summary>The serve routine is running; it walks, tosses and strikes once the strokes exist.</summary>
     public bool bIsServeRoutineRunning;
 
-    /// <summary>Serves asked for since the scene started.</summary>
-    public int iServeBallAnimCount;
+    /// <summary>Raised at every serve asked for.</summary>
+    public event Action? OnServeBallAnimRequested;
 
     public void MatchRestarted() => bIsServeRoutineRunning = false;
 
     public void ServeBallAnim()
     {
         bIsServeRoutineRunning = true;
-        iServeBallAnimCount++;
+        OnServeBallAnimRequested?.Invoke();
     }
 
     /// <summary>Nothing holds a ball at the robot's hand until the serve toss exists.</summary>

@@ -1,11 +1,13 @@
 using Stormvale.Config;
 using Stormvale.Engine;
-using Stormvale.Match;
 
 namespace Stormvale.Online.Services;
 
-/// <summary>Names and avatars of the local player and of any user id, per platform service.</summary>
-public static partial class SteamHandler
+/// <summary>
+/// Names and avatars of the local player and of any user id, per platform service.
+/// Not built yet: the store client's persona names and avatars.
+/// </summary>
+public static class SteamHandler
 {
     /// <summary>The store client is running; until it does a Steam build has no persona names or avatars.</summary>
     public static bool bSteamClientInitialized;

@@ -1,9 +1,13 @@
 using Stormvale.Engine;
+using Stormvale.Physics;
 
 namespace Stormvale.Player;
 
-/// <summary>The controller models, screens and menu pointers of each headset family, as the controller facade selects them.</summary>
-public partial class ControllerUIElements : Component
+/// <summary>
+/// The controller models, screens and menu pointers of each headset family, as the controller facade selects them,
+/// and the screens' modes the match director switches. Not built yet: what the social and calibration screens show.
+/// </summary>
+public class ControllerUIElements : Component
 {
     /// <summary>Numbered as the headset kinds.</summary>
     public enum EControllerType
@@ -15,6 +19,8 @@ public partial class ControllerUIElements : Component
         EControllerType_Daydream = 4,
         __Count = 5,
     }
+
+    public enum ESocialType { ESocialType_Emoticons = 0, ESocialType_Talk = 1, __COUNT = 2 }
 
     public EControllerType eCurrentControllerType;
 
@@ -75,4 +81,26 @@ public partial class ControllerUIElements : Component
         oculusModelParentObject_Left?.SetActive(false);
         oculusModelParentObject_Right?.SetActive(false);
     }
+
+    // ---- screen modes ----
+
+    public ESocialType eCurrentSocialType = ESocialType.__COUNT;
+
+    public TableTransformConfigurator.ETableTransformConfiguratorState eCurrentTableConfigState
+        = TableTransformConfigurator.ETableTransformConfiguratorState._COUNT;
+
+    /// <summary>The calibration help is shown.</summary>
+    public bool bIsInTableConfig;
+
+    public void SocialModeActive(ESocialType socialType) => eCurrentSocialType = socialType;
+
+    public void TableConfigurationModeActive(TableTransformConfigurator.ETableTransformConfiguratorState state) => eCurrentTableConfigState = state;
+
+    public void EnteredTableConfig() => bIsInTableConfig = true;
+
+    public void LeavedTableConfig() => bIsInTableConfig = false;
+
+    public void EnteredMainMenu() { }
+
+    public void SetUIRendererActive(bool active) { }
 }

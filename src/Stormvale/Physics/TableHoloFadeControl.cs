@@ -1,7 +1,10 @@
 namespace Stormvale.Physics;
 
-/// <summary>The table hologram as the referee drives it: shown, fading in or fading out.</summary>
-public partial class TableHoloFadeControl
+/// <summary>
+/// The table hologram as the referee drives it: shown, fading in or fading out.
+/// Not built yet: the overlay's material and the fade over time.
+/// </summary>
+public class TableHoloFadeControl
 {
     public enum EFadeStatus { EFadeStatus_FadeIn = 0, EFadeStatus_FadeOut = 1, EFadeStatus_Stay = 2 }
 

@@ -3,8 +3,11 @@ using static Stormvale.Career.Championship.ChampionshipManager;
 
 namespace Stormvale.Opponent.Presentation;
 
-/// <summary>The match robot's model and materials, as the match director dresses it for an opponent.</summary>
-public partial class CharacerModelMaterialsConfigurator : Component
+/// <summary>
+/// The match robot's model and materials, as the match director dresses it for an opponent.
+/// Not built yet: the models and materials themselves.
+/// </summary>
+public class CharacerModelMaterialsConfigurator : Component
 {
     /// <summary>The championship whose materials were applied last; the count means none yet.</summary>
     public EChampionshipType eLastChampionshipType = EChampionshipType.__COUNT;

@@ -3,8 +3,11 @@ using Stormvale.Engine;
 
 namespace Stormvale.Match.Tutorial;
 
-/// <summary>The tutorial before the first match of the career, as the match director starts, polls and hides it.</summary>
-public partial class StormvaleTutorial : Component
+/// <summary>
+/// The tutorial before the first match of the career, as the match director starts, polls and hides it.
+/// Not built yet: the screens and their steps.
+/// </summary>
+public class StormvaleTutorial : Component
 {
     public bool bTutorialFinished;
 

@@ -1,12 +1,13 @@
-using Stormvale.Match.Hud;
-
 namespace Stormvale.Career.Profile;
 
-/// <summary>The summary's experience bar, as far as the summary calls it.</summary>
-public partial class ExperienceGainedHandler
+/// <summary>
+/// The summary's experience bar, as far as the summary calls it.
+/// Not built yet: the bar's fills and its animation level by level, which need the level table.
+/// </summary>
+public class ExperienceGainedHandler
 {
     /// <summary>The summary told when the bar has finished.</summary>
-    public HUDGameSummary? gameSummary;
+    public IGainedExperienceListener? gameSummary;
 
     public int iStartExperience;
     public int iEarnedExperience;

@@ -2,8 +2,11 @@ using Stormvale.Engine;
 
 namespace Stormvale.Match.Menus;
 
-/// <summary>The main-menu panel switcher, as the camera placement opens the main menu.</summary>
-public partial class MenuManager : Component
+/// <summary>
+/// The main-menu panel switcher, as the camera placement opens the main menu.
+/// Not built yet: the panels themselves and the menu sounds.
+/// </summary>
+public class MenuManager : Component
 {
     public enum EMenuType
     {

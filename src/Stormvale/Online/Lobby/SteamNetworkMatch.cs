@@ -2,8 +2,11 @@ using Stormvale.Engine;
 
 namespace Stormvale.Online.Lobby;
 
-/// <summary>The online match preparation with its ready handshake, as the match director uses it.</summary>
-public partial class SteamNetworkMatch : Component
+/// <summary>
+/// The online match preparation with its ready handshake, as the match director uses it.
+/// Not built yet: the lobby, the equipment exchange and the ready flag carried in the update packets.
+/// </summary>
+public class SteamNetworkMatch : Component
 {
     public bool bLocalPlayerReady;
     public bool bNetworkPlayerReady;
