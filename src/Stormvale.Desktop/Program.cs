@@ -83,6 +83,8 @@ public static class Program
         catch (Exception e)
         {
             Log.Error(e);
+            // Quitting still writes a pending settings save and joins the workers.
+            loop.Quit();
             return ExitFailed;
         }
         finally

@@ -36,6 +36,9 @@ public sealed class EngineLoop
 
     public IFrameHost? Host { get; set; }
 
+    /// <summary>Where the world's background workers run; quitting the world joins them all.</summary>
+    public WorkerHost Workers { get; set; } = new ThreadedWorkerHost();
+
     /// <summary>How many fixed steps one frame may run at most.</summary>
     public int MaxFixedStepsPerFrame { get; set; } = 64;
 
@@ -43,11 +46,11 @@ public sealed class EngineLoop
 
     public bool IsQuitting => quitting;
 
-    /// <summary>Starts a fresh world: every object of the previous one is dropped (tests start here).</summary>
+    /// <summary>Starts a fresh world: the previous one quits, so its workers end, and every object of it is dropped (tests start here).</summary>
     public static EngineLoop Reset()
     {
         var old = current;
-        old.quitting = true;
+        old.Quit();
         current = new EngineLoop();
         Time.Reset();
         return current;
@@ -110,7 +113,7 @@ public sealed class EngineLoop
         Compact();
     }
 
-    /// <summary>Tells every component that the application quits, then stops all routines.</summary>
+    /// <summary>Tells every component that the application quits, stops all routines, then joins every worker left.</summary>
     public void Quit()
     {
         if (quitting) return;
@@ -118,6 +121,7 @@ public sealed class EngineLoop
         foreach (var c in all.ToArray())
             if (!c.destroyed) Safe(c, static x => x.OnApplicationQuit());
         foreach (var r in Routines) r.Finish();
+        Workers.JoinAll();
     }
 
     // ---- registration ----

@@ -1,3 +1,5 @@
+using Stormvale.Engine;
+
 namespace Stormvale.Physics;
 
 /// <summary>Runs the live ball's loop on a thread of its own; one loop at a time.</summary>
@@ -11,34 +13,29 @@ public interface IBallThreadHost
 
     bool IsAlive { get; }
 
-    /// <summary>The loop's pause while the ball is stepped in the fixed step instead.</summary>
+    /// <summary>The loop's pause while the ball is stepped in the fixed step instead; a stop cuts it short.</summary>
     void Sleep(int milliseconds);
 }
 
-/// <summary>A real background thread: the ball keeps its own pace whatever the frame rate.</summary>
+/// <summary>A worker of the world's host on a real thread: the ball keeps its own pace whatever the frame rate.</summary>
 public sealed class BallThreadHost : IBallThreadHost
 {
-    Thread? thread;
+    volatile Worker? worker;
 
-    public bool IsAlive => thread?.IsAlive == true;
+    public bool IsAlive => worker?.IsAlive == true;
 
     public void Start(Func<bool> iteration)
     {
-        // Background, so that a ball never left running keeps the process from exiting.
-        thread = new Thread(() => { while (iteration()) { } })
-        {
-            IsBackground = true,
-            Priority = ThreadPriority.Highest,
-            Name = "Ball simulation",
-        };
-        thread.Start();
+        var started = EngineLoop.Current.Workers.Create("Ball simulation", _ => iteration(), ThreadPriority.Highest);
+        worker = started;
+        started.Start();
     }
 
     public void Join()
     {
-        thread?.Join();
-        thread = null;
+        worker?.Join();
+        worker = null;
     }
 
-    public void Sleep(int milliseconds) => Thread.Sleep(milliseconds);
+    public void Sleep(int milliseconds) => worker?.Idle(milliseconds);
 }

@@ -11,8 +11,9 @@ namespace Stormvale.Physics;
 /// <remarks>
 /// Requests and results cross threads under one short lock: a request is taken whole and its flag cleared in the
 /// same moment, so a request posted while the worker predicts waits for the next turn instead of being wiped when
-/// the running prediction ends. The path itself is not copied: owners read it after a synchronous prediction has
-/// returned, or after the announcement and before their next request.
+/// the running prediction ends. The worker flies into a path of its own and hands it over whole; the announcement
+/// makes it the predictor's <see cref="simPath"/>, which the worker never writes, so the next request cannot tear a
+/// path that a handler is reading. Synchronous predictions fly into <see cref="simPath"/> itself.
 /// </remarks>
 public class BallTrajectory
 {
@@ -56,12 +57,12 @@ public class BallTrajectory
 
     const int StepLimit = 10000;
     const int PointLimitPerArc = 10000;
-    const int PollMilliseconds = 20;
     const int GrowBy = 1000;
     const double NetTrackWidth = 0.15;
 
     public volatile bool _threadRunning;
-    public Thread? _thread;
+    /// <summary>The worker's thread; none before the first start, or on a pumped worker.</summary>
+    public Thread? _thread => worker?.Thread;
     /// <summary>Request flag: set by a threaded request, cleared when the worker takes the request.</summary>
     public bool bCalculateTrajectoryThreaded;
     /// <summary>Accuracy of the current request, percent.</summary>
@@ -84,17 +85,27 @@ public class BallTrajectory
     public int iSimPathMaxPointCount;
 
     readonly object gate = new();
+    readonly WorkerHost? host;
+    Worker? worker;
+    // The worker's own path and the finished one waiting for its announcement; made at the first threaded request.
+    Path? workPath, readyPath;
 
     /// <summary>Called on the predicting thread right after a threaded request was taken; lets tests post during a prediction.</summary>
     internal Action? onThreadedPredictionStarted;
 
-    /// <summary>A predictor with its own worker; the flag is ignored.</summary>
-    public BallTrajectory(bool test) : this()
+    /// <summary>A predictor with its own worker in the world's worker host; the flag is ignored.</summary>
+    public BallTrajectory(bool test) : this(EngineLoop.Current.Workers)
     {
+    }
+
+    /// <summary>A predictor with its own worker in the given host.</summary>
+    public BallTrajectory(WorkerHost host) : this()
+    {
+        this.host = host;
         StartThread();
     }
 
-    /// <summary>A predictor without a worker: synchronous predictions, or threaded ones pumped by <see cref="RunPendingRequest"/>.</summary>
+    /// <summary>A predictor without a worker, for synchronous predictions (threaded ones wait for <see cref="RunPendingRequest"/>).</summary>
     public BallTrajectory()
     {
         iTrajectorySimCount = 2;
@@ -120,7 +131,7 @@ public class BallTrajectory
             ballToTrajSim.fBallTime = 0.0;
             request = new Request(ballToTrajSim, fAccuracy, iTrajectorySimCount);
         }
-        var result = PredictTraj(request);
+        var result = PredictTraj(request, simPath);
         lock (gate) trajCalcOutBall = result;
         return result;
     }
@@ -139,6 +150,8 @@ public class BallTrajectory
             fTimeStartCalcTrajectory = Time.realtimeSinceStartup;
             bCalculateTrajectoryThreaded = true;
         }
+        // An idle worker waits for this instead of polling.
+        worker?.Signal();
     }
 
     /// <summary>The owner's poll, once per fixed step: announces a finished threaded prediction on the owner's thread.</summary>
@@ -152,6 +165,7 @@ public class BallTrajectory
             if (!bIsThreadedTrajectoryCalculated) return;
             bIsThreadedTrajectoryCalculated = false;
             outBall = trajCalcOutBall;
+            if (readyPath is { } ready) (simPath, readyPath) = (ready, simPath);
         }
         var handler = OnTrajectoryCalculated;
         if (handler == null)
@@ -166,26 +180,25 @@ public class BallTrajectory
     public void StartThread()
     {
         FinishThread();
-        // The run flag goes up before the thread exists, so a stop right after the start always ends this worker.
+        // The run flag goes up before the worker exists, so a stop right after the start always ends this worker.
         _threadRunning = true;
-        _thread = new Thread(CalculateTrajThread) { IsBackground = true, Name = "Trajectory prediction" };
-        _thread.Start();
+        worker = (host ?? EngineLoop.Current.Workers).Create("Trajectory prediction", CalculateTrajThread);
+        worker.Start();
     }
 
     public void FinishThread()
     {
         if (!_threadRunning) return;
         _threadRunning = false;
-        _thread?.Join();
+        worker?.Join();
     }
 
-    void CalculateTrajThread()
+    /// <summary>One turn of the worker: a posted request, or a wait for the signal of the next one.</summary>
+    bool CalculateTrajThread(Worker self)
     {
-        while (_threadRunning)
-        {
-            if (!RunPendingRequest()) Thread.Sleep(PollMilliseconds);
-        }
-        _threadRunning = false;
+        if (!_threadRunning) return false;
+        if (!RunPendingRequest()) self.Idle();
+        return _threadRunning;
     }
 
     /// <summary>
@@ -204,10 +217,13 @@ public class BallTrajectory
             request = new Request(ballToTrajSim, fAccuracy, iTrajectorySimCount);
         }
         onThreadedPredictionStarted?.Invoke();
-        var result = PredictTraj(request);
+        var path = workPath ??= new Path();
+        var result = PredictTraj(request, path);
         lock (gate)
         {
             trajCalcOutBall = result;
+            // A result nobody announced yet is replaced; its path becomes the worker's next one.
+            (workPath, readyPath) = (readyPath, path);
             bIsThreadedTrajectoryCalculated = true;
         }
         return true;
@@ -217,21 +233,20 @@ public class BallTrajectory
     internal static double StepForAccuracy(float accuracyPercent)
         => (50f - 49f * Mathf.Clamp01(accuracyPercent / 100f)) * 0.001;
 
-    Ball PredictTraj(in Request request)
+    Ball PredictTraj(in Request request, Path path)
     {
         var start = request.Ball;
         start.fBallTime = 0.0;
-        flight(start, request.Arcs, StepForAccuracy(request.Accuracy), StepLimit, PointLimitPerArc);
+        flight(path, start, request.Arcs, StepForAccuracy(request.Accuracy), StepLimit, PointLimitPerArc);
         return start;
     }
 
     /// <summary>All arcs of a path, each ended by a contact and followed by that contact's response.</summary>
-    void flight(Ball start, int arcs, double step, int stepLimit, int pointLimit)
+    void flight(Path path, Ball start, int arcs, double step, int stepLimit, int pointLimit)
     {
         var p = RiziPhysicsMain.physical_params;
         float radius = p.ball_radius, tableDamping = p.table_damping, tableFriction = p.table_friction;
 
-        var path = simPath;
         path.nextPointsPath ??= new Ball[iSimPathMaxPointCount];
         arcs = Math.Max(arcs, 0);
         // Same-length arc arrays are cleared and reused, so a run of predictions allocates nothing.
@@ -251,7 +266,7 @@ public class BallTrajectory
         {
             path.iJumpIndexNumbers[i] = path.iCurrentIndex;
             float arcStartSide = SideOf(current.vBallPos.X);
-            string? contact = arc(current, radius, step, stepLimit, pointLimit);
+            string? contact = arc(path, current, radius, step, stepLimit, pointLimit);
             current = path.nextPointsPath[path.iCurrentIndex];
             path.bTrajWasOverNet[i] = arcStartSide != SideOf(current.vBallPos.X);
             if (MathF.Abs(current.vBallPos.X) > 0.3f) side = SideOf(current.vBallPos.X);
@@ -271,9 +286,8 @@ public class BallTrajectory
     }
 
     /// <summary>One arc: steps from the start ball until a contact or the step limit, storing the points.</summary>
-    string? arc(Ball start, float radius, double step, int stepLimit, int pointLimit)
+    string? arc(Path path, Ball start, float radius, double step, int stepLimit, int pointLimit)
     {
-        var path = simPath;
         int count = 0;
         if (pointLimit >= 1)
         {

@@ -274,7 +274,8 @@ public class PropulsionPad : Component
     /// <summary>Called by the robot's serve routine when its toss leaves the hand; the other side's pad publishes the toss.</summary>
     public void PerformServeThrowPrediction(BouncyPhysics ballPhysics)
     {
-        ballTrajectoryNotThreaded ??= new BallTrajectory(true);
+        // Used only synchronously: no worker.
+        ballTrajectoryNotThreaded ??= new BallTrajectory();
         bool good = false;
         ballTrajectoryNotThreaded.PredictTrajectoryNotNotThreaded(true, ballPhysics.currentSim3DBall, 90f, 1, ref good);
         if (enemyPropulsionPad == null) return;

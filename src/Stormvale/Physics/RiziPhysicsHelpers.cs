@@ -10,7 +10,7 @@ namespace Stormvale.Physics;
 /// <remarks>
 /// Each solver flies its flights on its own class-wide predictor. Physics players call the solvers from their own
 /// worker threads, so each solver kind is taken by one caller at a time: two solves on one predictor would write
-/// the same path.
+/// the same path. The predictors fly only synchronously, so they start no worker of their own.
 /// </remarks>
 public static class RiziPhysicsHelpers
 {
@@ -43,7 +43,7 @@ public static class RiziPhysicsHelpers
     {
         lock (strikeGate)
         {
-            ballTrajectoryStrike ??= new BallTrajectory(true);
+            ballTrajectoryStrike ??= new BallTrajectory();
             var trajectory = ballTrajectoryStrike;
 
             var start = StartBall(vIncomingBallPos, fSpinX, fSpinY, fSpinZ);
@@ -117,7 +117,7 @@ public static class RiziPhysicsHelpers
     {
         lock (serveGate)
         {
-            ballTrajectoryServe ??= new BallTrajectory(true);
+            ballTrajectoryServe ??= new BallTrajectory();
             var trajectory = ballTrajectoryServe;
 
             var flatStart = new Vector3(vServeStartPos.X, 0f, vServeStartPos.Z);

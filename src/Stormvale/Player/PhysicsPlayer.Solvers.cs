@@ -25,7 +25,7 @@ public partial class PhysicsPlayer
     /// <summary>Run flags of the shot worker and the serve worker.</summary>
     public volatile bool bIsAIShootTrajCalcThreadRunning, bIsAIServeTrajCalcThreadRunning;
     /// <summary>The two workers; kept after they end, until the next start.</summary>
-    public ISolverWorker? _threadAIShoot, _threadAIServe;
+    public Worker? _threadAIShoot, _threadAIServe;
     /// <summary>Request flags: set by a request, cleared when that request is solved (or a shot request withdrawn).</summary>
     public volatile bool bCalculateThreadedTargetPosAIShoot, bCalculateThreadedTargetPosAIServe;
     /// <summary>Completion flags: cleared by a request, set once it is solved.</summary>
@@ -131,6 +131,7 @@ public partial class PhysicsPlayer
             bIsAIShootTrajectoryCalculated = false;
             bCalculateThreadedTargetPosAIShoot = true;
         }
+        _threadAIShoot?.Signal();
     }
 
     /// <summary>Posts a serve from the start point to the aim marker; refused while the previous one is unsolved.</summary>
@@ -160,6 +161,7 @@ public partial class PhysicsPlayer
             bIsAIServeTrajectoryCalculated = false;
             bCalculateThreadedTargetPosAIServe = true;
         }
+        _threadAIServe?.Signal();
     }
 
     void ShowRequest(Vector3 start, Ball predicted, BouncyPhysics ball, Vector3 target, Vector3 spin, float speed)
@@ -180,13 +182,13 @@ public partial class PhysicsPlayer
     public void StartThread()
     {
         FinishThread();
-        var host = workerHost;
+        var host = Workers;
         // Flag up and handle kept before the thread exists: a stop right after this start always finds both.
         bIsAIShootTrajCalcThreadRunning = true;
-        _threadAIShoot = host.Create("AI shot solver", () => ShootWorkerTurn(host));
+        _threadAIShoot = host.Create("AI shot solver", ShootWorkerTurn);
         _threadAIShoot.Start();
         bIsAIServeTrajCalcThreadRunning = true;
-        _threadAIServe = host.Create("AI serve solver", () => ServeWorkerTurn(host));
+        _threadAIServe = host.Create("AI serve solver", ServeWorkerTurn);
         _threadAIServe.Start();
     }
 
@@ -199,7 +201,8 @@ public partial class PhysicsPlayer
         _threadAIServe?.Join();
     }
 
-    bool ShootWorkerTurn(ISolverWorkerHost host)
+    // A posted request signals the worker, so an idle one waits for it rather than polling.
+    bool ShootWorkerTurn(Worker self)
     {
         if (!bIsAIShootTrajCalcThreadRunning) return false;
         SolverRequest request = default;
@@ -215,11 +218,11 @@ public partial class PhysicsPlayer
             }
         }
         if (begin) CalculateTrajectoryToHitTargetPosThread(request, generation);
-        else host.Sleep(iSolverPollMilliseconds);
+        else self.Idle();
         return bIsAIShootTrajCalcThreadRunning;
     }
 
-    bool ServeWorkerTurn(ISolverWorkerHost host)
+    bool ServeWorkerTurn(Worker self)
     {
         if (!bIsAIServeTrajCalcThreadRunning) return false;
         SolverRequest request = default;
@@ -233,8 +236,8 @@ public partial class PhysicsPlayer
                 serveTaken = true;
             }
         }
-        if (begin) CalculateTrajectoryToServeTargetPosThread(request, host);
-        else host.Sleep(iSolverPollMilliseconds);
+        if (begin) CalculateTrajectoryToServeTargetPosThread(request, self);
+        else self.Idle();
         return bIsAIServeTrajCalcThreadRunning;
     }
 
@@ -287,7 +290,7 @@ public partial class PhysicsPlayer
     /// Solves the serve iStepCount times over with a pause before each run; the inputs do not change, so the
     /// repetition only delays the answer.
     /// </summary>
-    void CalculateTrajectoryToServeTargetPosThread(in SolverRequest request, ISolverWorkerHost host)
+    void CalculateTrajectoryToServeTargetPosThread(in SolverRequest request, Worker self)
     {
         if (request.start.Y < fLowestServeStart) Log.Error("Cant serve lower then 0.9 height");
         var velocity = Vector3.Zero;
@@ -296,7 +299,7 @@ public partial class PhysicsPlayer
         var spin = request.spin;
         for (int i = 0; i < request.steps; i++)
         {
-            host.Sleep(iSolverPollMilliseconds);
+            self.Pause(iSolverPollMilliseconds);
             RiziPhysicsHelpers.CalculateBallToServeTarget(out velocity, out landing, out var bounce, request.use3D,
                 request.target, request.start, Volatile.Read(ref fFirstBounceDepthLocal), spin.X, spin.Y, spin.Z, fServeAccuracy);
             firstBounce = bounce;

@@ -151,8 +151,10 @@ public partial class PhysicsPlayer : Component, IStrokeAnnouncer
     /// <summary>The last stroke's time since that ball's previous strike, s.</summary>
     public float fLastHittedBallTimeFromLastStriek;
 
-    /// <summary>Where the solver workers and the predictors run; chosen before the player is enabled.</summary>
-    public ISolverWorkerHost workerHost = ThreadedSolverWorkerHost.Instance;
+    /// <summary>Where the solver workers and the predictors run, the world's host unless one is chosen before the player is enabled.</summary>
+    public WorkerHost? workerHost;
+
+    WorkerHost Workers => workerHost ?? EngineLoop.Current.Workers;
 
     bool IsActiveInScene => gameObject is { activeInHierarchy: true };
 
@@ -162,10 +164,10 @@ public partial class PhysicsPlayer : Component, IStrokeAnnouncer
 
     protected override void Start()
     {
-        hittedBallTrajectoryThreaded = workerHost.MakePredictor();
-        hittedBallTrajectoryNotThreaded = workerHost.MakePredictor();
+        hittedBallTrajectoryThreaded = new BallTrajectory(Workers);
+        hittedBallTrajectoryNotThreaded = new BallTrajectory(Workers);
         hittedBallTrajectoryThreaded.OnTrajectoryCalculated += HittedBallTrajectoryCalculated;
-        StartThread();
+        // The solver workers already run: enabling started them, and a second start would only replace the pair.
 
         var paddle = paddlePlayer;
         bUseArcadeVersion = paddle is not { bIsAIPaddle: true } && paddle is not { bIsNetworkedPaddle: true }

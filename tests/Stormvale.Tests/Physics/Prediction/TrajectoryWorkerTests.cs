@@ -153,6 +153,32 @@ public class TrajectoryWorkerTests : PredictionTest
     }
 
     [Fact]
+    public void APathAHandlerReadsIsNotOverwrittenByTheNextPrediction()
+    {
+        var trajectory = Pumped();
+        BallTrajectory.Path? read = null;
+        int readIndex = -1, readArcs = -1;
+        trajectory.OnTrajectoryCalculated += _ =>
+        {
+            if (read != null) return;
+            read = trajectory.GetPredictedTrajectory();
+            // The worker finishes the next request while the handler still reads the first path.
+            Request(trajectory, Lob, 2);
+            trajectory.RunPendingRequest();
+            (readIndex, readArcs) = (read.iCurrentIndex, read.iCurrentTrajIndex);
+        };
+        Request(trajectory, Return);
+        trajectory.RunPendingRequest();
+        trajectory.FixedUpdateToEventCheck();
+
+        var expected = Predict(Return, 100f, 4);
+        Assert.Equal((expected.iCurrentIndex, 4), (readIndex, readArcs));
+        AssertPathOf(Return, 4, read!);
+        trajectory.FixedUpdateToEventCheck();
+        AssertPathOf(Lob, 2, trajectory.GetPredictedTrajectory());
+    }
+
+    [Fact]
     public void WorkerThreadAnswersAndIsABackgroundThread()
     {
         var trajectory = Threaded();

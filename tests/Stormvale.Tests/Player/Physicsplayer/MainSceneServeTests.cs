@@ -7,6 +7,7 @@ using Stormvale.Physics;
 using Stormvale.Platform;
 using Stormvale.Player;
 using Stormvale.Scenes;
+using Stormvale.Testing;
 using Stormvale.Tests.Scenes;
 using Stormvale.Tests.Config;
 using Object = Stormvale.Engine.Object;
@@ -20,7 +21,7 @@ namespace Stormvale.Tests.Player.Physicsplayer;
 public sealed class MainSceneServeTests : MainSceneFixture
 {
     const int ThrowHand = DesktopControllerRuntime.iLeftHandDevice, PaddleHand = DesktopControllerRuntime.iRightHandDevice;
-    readonly PumpedSolverWorkerHost host = new();
+    readonly PumpedWorkerHost host = new();
 
     void Frames(int count)
     {

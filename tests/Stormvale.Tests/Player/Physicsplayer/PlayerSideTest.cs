@@ -4,6 +4,7 @@ using Stormvale.Engine;
 using Stormvale.Match;
 using Stormvale.Physics;
 using Stormvale.Player;
+using Stormvale.Testing;
 using Stormvale.Tests.Physics;
 using Stormvale.Tests.Physics.Live;
 using Object = Stormvale.Engine.Object;
@@ -24,7 +25,7 @@ public abstract class PlayerSideTest : BallPhysicsTest, IDisposable
 
     protected readonly EngineLoop loop;
     protected readonly LogCapture log;
-    protected readonly PumpedSolverWorkerHost host = new();
+    protected readonly PumpedWorkerHost host = new();
     protected readonly BouncyPhysics ball;
     protected readonly Paddle paddle;
     protected readonly PhysicsPlayer player;

@@ -4,6 +4,7 @@ using Stormvale.Match;
 using Stormvale.Physics;
 using Stormvale.Platform;
 using Stormvale.Player;
+using Stormvale.Testing;
 using EHeadsetType = Stormvale.Config.VR_System_Type.EHeadsetType;
 
 namespace Stormvale.Tests.Player.Physicsplayer;
@@ -18,7 +19,7 @@ public sealed class ServingRig : IDisposable
     public static readonly Vector3 HandPosition = new(-1.5f, 1.2f, 0.3f);
 
     public readonly RigFixture f;
-    public readonly PumpedSolverWorkerHost host = new();
+    public readonly PumpedWorkerHost host = new();
     public readonly PhysicsPlayer player;
     public readonly GameManager director;
     public readonly List<BouncyPhysics> tossed = new();

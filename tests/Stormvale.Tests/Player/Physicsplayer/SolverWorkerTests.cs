@@ -1,6 +1,7 @@
 using Stormvale.Engine;
 using Stormvale.Physics;
 using Stormvale.Player;
+using Stormvale.Testing;
 using Stormvale.Tests.Config;
 using Object = Stormvale.Engine.Object;
 
@@ -9,36 +10,16 @@ namespace Stormvale.Tests.Player.Physicsplayer;
 /// <summary>The workers' start and stop, on real threads where the race lies and pumped where the order matters.</summary>
 public class SolverWorkerTests
 {
-    /// <summary>Real threads, each one written down with its name.</summary>
-    sealed class RecordingThreadedHost : ISolverWorkerHost
-    {
-        public readonly List<(string name, ISolverWorker worker)> workers = new();
-        public readonly List<BallTrajectory> predictors = new();
+    /// <summary>Real threads of the world's host that run now under the name; a joined worker has left the host.</summary>
+    static int Alive(WorkerHost host, string name) => host.Workers.Count(w => w.Name == name && w.IsAlive);
 
-        public ISolverWorker Create(string name, Func<bool> turn)
-        {
-            var worker = ThreadedSolverWorkerHost.Instance.Create(name, turn);
-            workers.Add((name, worker));
-            return worker;
-        }
-
-        public void Sleep(int milliseconds) => ThreadedSolverWorkerHost.Instance.Sleep(milliseconds);
-
-        public BallTrajectory MakePredictor()
-        {
-            var predictor = ThreadedSolverWorkerHost.Instance.MakePredictor();
-            predictors.Add(predictor);
-            return predictor;
-        }
-
-        public int Alive(string name) => workers.Count(w => w.name == name && w.worker.IsAlive);
-    }
+    static bool IsSolver(string name) => name.EndsWith(" solver");
 
     sealed class World : DataFolderFixture
     {
         public readonly EngineLoop loop = EngineLoop.Reset();
 
-        public PhysicsPlayer Player(ISolverWorkerHost host)
+        public PhysicsPlayer Player(WorkerHost? host = null)
         {
             var go = new GameObject("Physics player");
             go.SetActive(false);
@@ -60,15 +41,15 @@ public class SolverWorkerTests
     public void AStopRightAfterAStartLeavesNoWorkerRunningAndNoTwoOfAKindEverRunTogether()
     {
         using var world = new World();
-        var host = new RecordingThreadedHost();
-        var player = world.Player(host);
+        var host = world.loop.Workers;
+        var player = world.Player();
         for (int i = 0; i < 50; i++)
         {
             player.StartThread();
-            Assert.Equal(1, host.Alive("AI shot solver"));
-            Assert.Equal(1, host.Alive("AI serve solver"));
+            Assert.Equal(1, Alive(host, "AI shot solver"));
+            Assert.Equal(1, Alive(host, "AI serve solver"));
             player.FinishThread();
-            Assert.Equal(0, host.Alive("AI shot solver") + host.Alive("AI serve solver"));
+            Assert.Equal(0, Alive(host, "AI shot solver") + Alive(host, "AI serve solver"));
             Assert.False(player.bIsAIShootTrajCalcThreadRunning || player.bIsAIServeTrajCalcThreadRunning);
         }
     }
@@ -79,34 +60,35 @@ public class SolverWorkerTests
     public void DestroyAndQuitStopTheSolverWorkersAndThePredictorsWorkers(bool quit)
     {
         using var world = new World();
-        var host = new RecordingThreadedHost();
-        var player = world.Player(host);
+        var player = world.Player();
         world.loop.RunFrame(0.02f);
-        Assert.Equal(2, host.predictors.Count);
-        Assert.All(host.predictors, p => Assert.True(p._thread!.IsAlive && p._thread.IsBackground));
+        var workers = world.loop.Workers.Workers;
+        var predictors = new[] { player.hittedBallTrajectoryThreaded!, player.hittedBallTrajectoryNotThreaded! };
+        Assert.Equal(2, workers.Count(w => w.Name == "Trajectory prediction"));
+        Assert.All(predictors, p => Assert.True(p._thread!.IsAlive && p._thread.IsBackground));
 
         if (quit) world.loop.Quit();
         else Object.DestroyImmediate(player.gameObject);
 
-        Assert.All(host.workers, w => Assert.False(w.worker.IsAlive, w.name + " still runs"));
-        Assert.All(host.predictors, p => Assert.False(p._thread!.IsAlive, "a predictor's worker still runs"));
+        Assert.All(workers, w => Assert.False(w.IsAlive, w.Name + " still runs"));
+        Assert.All(predictors, p => Assert.False(p._thread!.IsAlive, "a predictor's worker still runs"));
     }
 
     [Fact]
     public void EnablingStartsOnePairAndStartingReplacesItDisablingStopsIt()
     {
         using var world = new World();
-        var host = new PumpedSolverWorkerHost();
+        var host = new PumpedWorkerHost();
         var player = world.Player(host);
-        Assert.Equal(2, host.RunningWorkerCount);
+        Assert.Equal(2, host.RunningWorkerCount(IsSolver));
 
         world.loop.RunFrame(0.02f);
-        Assert.Equal(2, host.RunningWorkerCount);
+        Assert.Equal(2, host.RunningWorkerCount(IsSolver));
 
         player.enabled = false;
-        Assert.Equal(0, host.RunningWorkerCount);
+        Assert.Equal(0, host.RunningWorkerCount(IsSolver));
         player.enabled = true;
-        Assert.Equal(2, host.RunningWorkerCount);
+        Assert.Equal(2, host.RunningWorkerCount(IsSolver));
     }
 
     [Fact]
