@@ -25,8 +25,48 @@ public static class Mathf
     /// <summary>Where value lies between a and b, clamped to [0, 1]; 0 when a equals b.</summary>
     public static float InverseLerp(float a, float b, float value) => a == b ? 0f : Clamp01((value - a) / (b - a));
 
+    /// <summary>+1 for zero and positive values, −1 for negative ones (never 0, unlike MathF.Sign).</summary>
+    public static float Sign(float value) => value >= 0f ? 1f : -1f;
+
     public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => a + (b - a) * Clamp01(t);
     public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => Quaternion.Slerp(a, b, Clamp01(t));
+
+    /// <summary>Normalised linear blend of two rotations along the shorter way, t clamped to [0, 1].</summary>
+    public static Quaternion Nlerp(Quaternion a, Quaternion b, float t)
+    {
+        t = Clamp01(t);
+        if (Quaternion.Dot(a, b) < 0f) b = Quaternion.Negate(b);
+        var q = new Quaternion(
+            a.X + (b.X - a.X) * t, a.Y + (b.Y - a.Y) * t, a.Z + (b.Z - a.Z) * t, a.W + (b.W - a.W) * t);
+        float length = q.Length();
+        return length < Epsilon ? Quaternion.Identity : Quaternion.Multiply(q, 1f / length);
+    }
+
+    /// <summary>
+    /// Spherical blend of two vectors: the direction turns by the fraction t of the angle between them and the
+    /// length goes linearly from |a| to |b|; t clamped to [0, 1].
+    /// </summary>
+    public static Vector3 Slerp(Vector3 a, Vector3 b, float t)
+    {
+        t = Clamp01(t);
+        float lengthA = a.Length(), lengthB = b.Length();
+        float length = lengthA + (lengthB - lengthA) * t;
+        if (lengthA < Epsilon || lengthB < Epsilon) return Lerp(a, b, t);
+        var from = a / lengthA;
+        var to = b / lengthB;
+        float dot = Clamp(Vector3.Dot(from, to), -1f, 1f);
+        float angle = MathF.Acos(dot);
+        if (angle < 1e-5f) return from * length;
+        var axis = Vector3.Cross(from, to);
+        if (axis.LengthSquared() < 1e-12f)
+        {
+            // Opposite directions: any perpendicular axis is as short; prefer turning about the vertical.
+            axis = Vector3.Cross(from, Vector3.UnitY);
+            if (axis.LengthSquared() < 1e-12f) axis = Vector3.Cross(from, Vector3.UnitX);
+        }
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle * t);
+        return Vector3.Transform(from, turn) * length;
+    }
 
     public static float MoveTowards(float current, float target, float maxDelta)
         => MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;

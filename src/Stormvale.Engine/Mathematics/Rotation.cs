@@ -46,7 +46,10 @@ public static class Rotation
         return new Vector3(Mathf.Repeat360(pitch * Mathf.Rad2Deg), Mathf.Repeat360(yaw * Mathf.Rad2Deg), Mathf.Repeat360(roll * Mathf.Rad2Deg));
     }
 
-    /// <summary>The shortest-arc turn from u to w: identity when parallel, a half turn when antiparallel.</summary>
+    /// <summary>
+    /// The shortest-arc turn from u to w: identity when parallel, a half turn when antiparallel. Two opposite
+    /// horizontal directions turn about the vertical, so a body turned to face the other way stays upright.
+    /// </summary>
     public static Quaternion FromToRotation(Vector3 from, Vector3 to)
     {
         var u = Mathf.Normalized(from);
@@ -56,6 +59,7 @@ public static class Rotation
         if (dot > 0.999999f) return Quaternion.Identity;
         if (dot < -0.999999f)
         {
+            if (MathF.Abs(u.Y) < 1e-6f) return Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
             var axis = Vector3.Cross(u, Vector3.UnitX);
             if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(u, Vector3.UnitY);
             return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
