@@ -74,6 +74,14 @@ public class PlayerProfileData : Component
     /// <summary>The first holder created; cleared when it is destroyed.</summary>
     public static PlayerProfileData? instance;
 
+    public delegate void ProfileLoaded();
+
+    /// <summary>Raised once when the start-up load has finished: the account, its panels, the career and the workshop.</summary>
+    public static event ProfileLoaded? OnProfileLoaded;
+
+    /// <summary>Raised right after <see cref="OnProfileLoaded"/>: the menu, which opens once everything else has the record.</summary>
+    public static event ProfileLoaded? OnProfileLoadedLate;
+
     public PlayerProfile? playerProfile;
 
     public CPlayerProfileData playerProfileData = new();
@@ -90,7 +98,17 @@ public class PlayerProfileData : Component
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (instance != this) return;
+        instance = null;
+        OnProfileLoaded = null;
+        OnProfileLoadedLate = null;
+    }
+
+    /// <summary>Announces the loaded record: the early listeners first, then the late ones.</summary>
+    public void PlayerProfileLoaded()
+    {
+        OnProfileLoaded?.Invoke();
+        OnProfileLoadedLate?.Invoke();
     }
 
     public void SaveData()
