@@ -459,5 +459,6 @@ public sealed class DirectorFixture : IDisposable
         ControllerRuntimes.Clear();
         log.Dispose();
         EngineLoop.Reset();
+        Log.ThrowIfExceptionLogged();
     }
 }

@@ -145,5 +145,6 @@ public sealed class HudFixture : IDisposable
         CommentatorSoundManager.instance = null;
         HUDManager.bPauseMenuIsActive = false;
         log.Dispose();
+        Log.ThrowIfExceptionLogged();
     }
 }

@@ -162,5 +162,6 @@ public sealed class RefereeFixture : IDisposable
         BallParticleEffects.bExchangeHaveHitSmash = false;
         BallParticleEffects.bExchangeHaveHitSpin = false;
         EngineLoop.Reset();
+        Log.ThrowIfExceptionLogged();
     }
 }
