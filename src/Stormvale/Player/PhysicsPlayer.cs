@@ -169,7 +169,7 @@ public partial class PhysicsPlayer : Component
     public void EnablePlayerFreezeBall(bool bEnable)
     {
         if (bEnable == bPlayerCanFreezeBall) return;
-        Log.Error("Enable player freez ball: " + bEnable);
+        Log.Info("Enable player freez ball: " + bEnable);
         bPlayerCanFreezeBall = bEnable;
     }
 
