@@ -24,6 +24,7 @@ using Object = Stormvale.Engine.Object;
 namespace Stormvale.Tests.Match.Director;
 
 using Opponent = Stormvale.Career.Championship.Opponent;
+using Stormvale.Testing;
 
 /// <summary>
 /// A main scene without bodies: the director, the referee on a table and a ball, the main-game status with its
