@@ -22,10 +22,10 @@ public sealed class CanvasDrawingTests : IDisposable
     public void EnglishPolishAndChineseLinesAreDrawnOnTheCanvas()
     {
         var run = GameProcess.Run(folder, null, "--scene", CanvasTestScene.SceneName, "--frames", "10", "--screenshot", Screenshot, "--data-dir", DataDir);
-        if (Display.Problem(Environment.GetEnvironmentVariable("DISPLAY")) is not null)
+        if (Display.Problem(Environment.GetEnvironmentVariable("DISPLAY")) is { } noDisplay)
         {
             Assert.Equal(Program.ExitNoDisplay, run.ExitCode);
-            return;
+            WindowUntested.Fail(noDisplay);
         }
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Error}");
 

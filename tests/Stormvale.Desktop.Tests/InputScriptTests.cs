@@ -95,7 +95,7 @@ public sealed class ScriptedWindowTests : IDisposable
         {
             Assert.Equal(Program.ExitNoDisplay, exitCode);
             Assert.Equal(noDisplay, error.Trim());
-            return;
+            WindowUntested.Fail(noDisplay);
         }
         Assert.True(exitCode == 0, $"exit code {exitCode}: {error}");
 

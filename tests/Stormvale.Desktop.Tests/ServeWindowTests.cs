@@ -58,7 +58,7 @@ public sealed partial class ServeWindowTests : IDisposable
         {
             Assert.Equal(Program.ExitNoDisplay, run.ExitCode);
             Assert.Equal(noDisplay, run.Error.Trim());
-            return;
+            WindowUntested.Fail(noDisplay);
         }
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Error}");

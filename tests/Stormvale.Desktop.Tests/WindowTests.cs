@@ -21,13 +21,13 @@ public sealed class WindowTests : IDisposable
     {
         var run = GameProcess.Run(folder, null, "--frames", "60", "--screenshot", Screenshot, "--data-dir", DataDir);
 
-        // Without any display this machine can only show that the game says so.
+        // Without any display this machine can only show that the game says so, and the test fails untested.
         var noDisplay = Display.Problem(Environment.GetEnvironmentVariable("DISPLAY"));
         if (noDisplay is not null)
         {
             Assert.Equal(Program.ExitNoDisplay, run.ExitCode);
             Assert.Equal(noDisplay, run.Error.Trim());
-            return;
+            WindowUntested.Fail(noDisplay);
         }
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Error}");

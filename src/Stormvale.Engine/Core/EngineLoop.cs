@@ -297,7 +297,7 @@ public sealed class EngineLoop
                     case ComponentHooks.LateUpdate: c.LateUpdate(); break;
                 }
             }
-            catch (Exception e) { Log.Error(e); }
+            catch (Exception e) { Log.Exception(e, $"{hook} of {Describe(c)}"); }
         }
     }
 
@@ -347,15 +347,17 @@ public sealed class EngineLoop
             call.owner.timedCalls.Remove(call);
             if (call.owner.destroyed) continue;
             try { call.action(); }
-            catch (Exception e) { Log.Error(e is TargetInvocationException { InnerException: not null } t ? t.InnerException : e); }
+            catch (Exception e) { Log.Exception(e, $"Timed call {call.name} of {Describe(call.owner)}"); }
         }
     }
 
     static void Safe(Component c, Action<Component> hook)
     {
         try { hook(c); }
-        catch (Exception e) { Log.Error(e is TargetInvocationException { InnerException: not null } t ? t.InnerException : e); }
+        catch (Exception e) { Log.Exception(e, $"A lifecycle hook of {Describe(c)}"); }
     }
+
+    internal static string Describe(Component c) => $"{c.GetType().Name} on '{c.name}'";
 
     // ---- queries ----
 

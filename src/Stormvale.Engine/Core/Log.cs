@@ -1,8 +1,12 @@
 namespace Stormvale.Engine;
 
-public enum LogLevel { Info, Warning, Error }
+/// <summary>Exception marks an exception the engine caught and went on from; its message carries the stack.</summary>
+public enum LogLevel { Info, Warning, Error, Exception }
 
-public readonly record struct LogEntry(LogLevel Level, string Message);
+public readonly record struct LogEntry(LogLevel Level, string Message)
+{
+    public Exception? Exception { get; init; }
+}
 
 /// <summary>The game's log: standard error, a log file in the data folder, and any extra sinks.</summary>
 public static class Log
@@ -10,6 +14,7 @@ public static class Log
     static readonly object gate = new();
     static readonly List<Action<LogEntry>> sinks = new();
     static StreamWriter? file;
+    static readonly List<LogEntry> exceptions = new();
 
     /// <summary>Off in tests so that hundreds of expected messages do not flood the runner.</summary>
     public static bool WriteToStandardError { get; set; } = true;
@@ -18,17 +23,55 @@ public static class Log
     public static void Warning(object? message) => Write(LogLevel.Warning, message);
     public static void Info(object? message) => Write(LogLevel.Info, message);
 
-    public static void Write(LogLevel level, object? message)
+    /// <summary>An exception the engine caught while running the named thing; kept until taken, so a test can fail on it.</summary>
+    public static void Exception(Exception exception, string context)
     {
-        var entry = new LogEntry(level, message?.ToString() ?? "Null");
+        if (exception is System.Reflection.TargetInvocationException { InnerException: { } inner }) exception = inner;
+        Write(new LogEntry(LogLevel.Exception, $"{context}: {exception}") { Exception = exception });
+    }
+
+    public static void Write(LogLevel level, object? message) => Write(new LogEntry(level, message?.ToString() ?? "Null"));
+
+    static void Write(LogEntry entry)
+    {
+        var level = entry.Level;
         lock (gate)
         {
             if (WriteToStandardError)
                 Console.Error.WriteLine($"[{level}] {entry.Message}");
             file?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} [{level}] {entry.Message}");
+            if (level == LogLevel.Exception)
+                exceptions.Add(entry);
             foreach (var sink in sinks)
                 sink(entry);
         }
+    }
+
+    /// <summary>The exception entries logged since they were last taken.</summary>
+    public static IReadOnlyList<LogEntry> Exceptions { get { lock (gate) return exceptions.ToArray(); } }
+
+    /// <summary>Returns the exception entries logged so far and forgets them; a test that provokes one takes it.</summary>
+    public static IReadOnlyList<LogEntry> TakeExceptions()
+    {
+        lock (gate)
+        {
+            var taken = exceptions.ToArray();
+            exceptions.Clear();
+            return taken;
+        }
+    }
+
+    /// <summary>
+    /// Throws when an exception entry was logged since the last take, with the first one's message and the
+    /// exception as the inner one; the entries are taken, so one fault fails one test.
+    /// </summary>
+    public static void ThrowIfExceptionLogged()
+    {
+        var taken = TakeExceptions();
+        if (taken.Count == 0) return;
+        var first = taken[0];
+        var more = taken.Count > 1 ? $" (and {taken.Count - 1} more)" : "";
+        throw new LoggedExceptionException($"The engine caught an exception{more}: {first.Message}", first.Exception);
     }
 
     /// <summary>Starts appending to "log.txt" in the given folder; the previous run's log is kept as "log-previous.txt".</summary>
@@ -69,6 +112,9 @@ public static class Log
         public void Dispose() { onDispose?.Invoke(); onDispose = null; }
     }
 }
+
+/// <summary>Raised by <see cref="Log.ThrowIfExceptionLogged"/> for an exception the engine caught and logged.</summary>
+public sealed class LoggedExceptionException(string message, Exception? inner) : Exception(message, inner);
 
 public sealed class LogCapture : IDisposable
 {

@@ -73,7 +73,7 @@ public sealed class Routine
             }
             catch (Exception e)
             {
-                Log.Error(e);
+                Log.Exception(e, $"A routine of {EngineLoop.Describe(owner)}");
                 Finish();
                 return;
             }

@@ -133,7 +133,7 @@ public static class SceneManager
         var loop = EngineLoop.Current;
         loop.BeginDefer();
         try { builder(scene); }
-        catch (Exception e) { Log.Error(e); }
+        catch (Exception e) { Log.Exception(e, $"Loading the scene '{name}'"); }
         finally
         {
             state.building = previousBuilding;

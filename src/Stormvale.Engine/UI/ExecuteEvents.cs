@@ -33,7 +33,7 @@ public static class ExecuteEvents
         {
             if (!Receives((Component)(object)h)) continue;
             try { functor(h, eventData); }
-            catch (Exception e) { Log.Error(e); }
+            catch (Exception e) { Log.Exception(e, $"{typeof(T).Name} of {EngineLoop.Describe((Component)(object)h)}"); }
         }
         return handlers.Length > 0;
     }

@@ -111,7 +111,7 @@ public partial class PracticeModeData : Component
         }
         else
         {
-            Log.Error("Creating new Practice Mode Data!");
+            Log.Info("Creating new Practice Mode Data!");
             CreateNewDataFile();
         }
     }

@@ -181,7 +181,7 @@ public partial class SettingsData : Component
         }
         else
         {
-            Log.Error("Creating new Settings Data!");
+            Log.Info("Creating new Settings Data!");
             CreateNewDataFile();
         }
     }

@@ -45,7 +45,7 @@ internal static class TextDataFile
         try
         {
             SafeFile.WriteAllText(path, Lines(lines));
-            Log.Error(what + " Save Succesfull!");
+            Log.Info(what + " Save Succesfull!");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

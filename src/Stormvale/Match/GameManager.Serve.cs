@@ -64,7 +64,7 @@ public partial class GameManager
     public void MatchServeCanBeStarted()
     {
         int server = GetPlayerIndexWhoCanServe();
-        Log.Error("Serving Player Index: " + server);
+        Log.Info("Serving Player Index: " + server);
         gameRulesLogicNew?.SetCurrentServingPlayerIndex(server);
 
         if (server == GetLocalPlayerIndex())
@@ -139,7 +139,7 @@ public partial class GameManager
     {
         if (madeLet != bIsSetupedNetworkPlayerMadeLet)
         {
-            Log.Error("SetNetworkPlayerMadeLet: " + (madeLet ? "True" : "False"));
+            Log.Info("SetNetworkPlayerMadeLet: " + (madeLet ? "True" : "False"));
             if (madeLet) gameRulesLogicNew?.SetNetworkPlayerMakeLet();
         }
         bIsSetupedNetworkPlayerMadeLet = madeLet;
@@ -150,7 +150,7 @@ public partial class GameManager
         // The other copy may still report a started match after this one has ended; playing on would score past the end.
         if (startedPlaying && IsEndOfMatch())
         {
-            Log.Error("NetworkPlayerStartedPlayingMatch refused: the match has ended");
+            Log.Warning("NetworkPlayerStartedPlayingMatch refused: the match has ended");
             return;
         }
         bIsNetworkPlayerStartedPlayingMatch = startedPlaying;

@@ -242,7 +242,7 @@ public partial class GameManager : Component, ILocalPlayerSide
         yield return new WaitSeconds(fStartMatchReactionTime);
 
         ChampionshipManager.instance?.SetButtonInteractable(true);
-        Log.Error("starting match!");
+        Log.Info("starting match!");
 
         if (MainGame.instance is { } mainGame)
         {
@@ -415,7 +415,7 @@ public partial class GameManager : Component, ILocalPlayerSide
         bIsNetworkMatch = true;
         currentNetworkPlayerSteamID = networkPlayerSteamID;
         int localIndex = bLocalPlayerDecides ? 0 : 1;
-        Log.Error("Create network match - network player index: " + localIndex);
+        Log.Info("Create network match - network player index: " + localIndex);
         if (playerAccount != null) playerAccount.iPlayerNetworkOrLocalIndex = localIndex;
 
         if (localIndex == 0) SetSides(ECharacterType.ENETWORK_PLAYER, ECharacterType.EHUMAN_PLAYER);
@@ -433,7 +433,7 @@ public partial class GameManager : Component, ILocalPlayerSide
         playerMatchPlayer = new MatchPlayer(SteamHandler.GetPlayerSteamAvatarSprite(), SteamHandler.GetPlayerSteamName());
 
         var prize = new Prize(50, 100, 150, 200, 250, 1, 2, 3, 4, 5);
-        Log.Error("Network prize jest dubugowe");
+        Log.Info("Network prize jest dubugowe");
         currentMatch = new Match(playerMatchPlayer, opponentMatchPlayer, prize, ERating.ERating_None);
 
         NewMatch();
@@ -527,7 +527,7 @@ public partial class GameManager : Component, ILocalPlayerSide
         controllerUI?.SetUIRendererActive(false);
 
         physicsLocalPlayer?.EnablePlayerFreezeBall(true);
-        Log.Error("Reset network lobby index");
+        Log.Info("Reset network lobby index");
         if (playerAccount != null) playerAccount.iPlayerNetworkOrLocalIndex = 0;
         gameRulesLogicNew?.SetMatchStarted(false);
         MakeMistakesPossible(true);
@@ -552,7 +552,7 @@ public partial class GameManager : Component, ILocalPlayerSide
     public void SetChosenMap(EArenaType arenaType)
     {
         eCurrentArenaType = arenaType;
-        Log.Error("Setting Map " + arenaType);
+        Log.Info("Setting Map " + arenaType);
     }
 
     public void RandomizenMapToPlay() => eCurrentArenaType = (EArenaType)EngineRandom.Range(0, 3);

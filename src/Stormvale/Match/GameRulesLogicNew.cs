@@ -114,7 +114,7 @@ public class GameRulesLogicNew : Component, IPointAuthority
     {
         bIsMatchStarted = isStarted;
         if (!isStarted) eCurrentPlayState = EPlayState.EPlayState_Idle;
-        Log.Error("Match started status: isStarted: " + isStarted);
+        Log.Info("Match started status: isStarted: " + isStarted);
     }
 
     public bool IsMatchStarted() => bIsMatchStarted;
@@ -184,12 +184,12 @@ public class GameRulesLogicNew : Component, IPointAuthority
 
         if (hit == EHitState.EHitState_Net)
         {
-            Log.Error("Powinien być net!!");
+            Log.Info("Powinien być net!!");
             // Only a serve that has bounced on the server's half and is on its way over can become a let.
             if (eCurrentPad == server && eTargetHitState == HalfOf(receiver))
             {
                 bCanBeLet = true;
-                Log.Error("Pojawił się  net!! Tak miało być");
+                Log.Info("Pojawił się  net!! Tak miało być");
             }
             return;
         }
@@ -241,7 +241,7 @@ public class GameRulesLogicNew : Component, IPointAuthority
                     eCurrentPlayState = EPlayState.EPlayState_Play;
                     eTargetHitState = PaddleOf(receiver);
                     CommentatorSoundManager.instance?.AfterService();
-                    if (server == EPaddle.EPaddle_Right) Log.Error("PaddleRightdle Served correctly");
+                    if (server == EPaddle.EPaddle_Right) Log.Info("PaddleRightdle Served correctly");
                 }
             }
             return;
@@ -343,7 +343,7 @@ public class GameRulesLogicNew : Component, IPointAuthority
     {
         int side = SideIndexOf(winner);
         // The left side's line comes before the authority check, the right side's after the point.
-        if (side == 1) Log.Error("Left player won point");
+        if (side == 1) Log.Info("Left player won point");
         if (!bPointLogicEnabled) return;
 
         if (gameManager != null && gameManager.GetLocalPlayerIndex() == side)
@@ -357,7 +357,7 @@ public class GameRulesLogicNew : Component, IPointAuthority
         // Either side's point counts for the exchange that showed both fire and strong spin.
         if (BallParticleEffects.bExchangeHaveHitSmash && BallParticleEffects.bExchangeHaveHitSpin)
         {
-            Log.Error("Complete player unlock!");
+            Log.Info("Complete player unlock!");
             UnlockAchievement(EACHIEVEMENT.EACHIEVEMENT_COMPLETE_PLAYER);
         }
         BallParticleEffects.bExchangeHaveHitSmash = false;
@@ -366,7 +366,7 @@ public class GameRulesLogicNew : Component, IPointAuthority
         if (side == 0) SetRightPlayerWonPoint();
         else SetLeftPlayerWonPoint();
         bEnableLogicChange = false;
-        if (side == 0) Log.Error("Right player won point");
+        if (side == 0) Log.Info("Right player won point");
     }
 
     /// <summary>Ends the point for the right side without any rule check or achievement; also the network score's path.</summary>
@@ -388,7 +388,7 @@ public class GameRulesLogicNew : Component, IPointAuthority
     void Let()
     {
         bEnableLogicChange = false;
-        Log.Error("Jest net! nie ma punktu dla nikogo!");
+        Log.Info("Jest net! nie ma punktu dla nikogo!");
         ClearAfterLet();
         gameManager?.Let();
     }
@@ -397,7 +397,7 @@ public class GameRulesLogicNew : Component, IPointAuthority
     public void SetNetworkPlayerMakeLet()
     {
         bEnableLogicChange = false;
-        Log.Error("Jest net from network! nie ma punktu dla nikogo!");
+        Log.Info("Jest net from network! nie ma punktu dla nikogo!");
         ClearAfterLet();
         gameManager?.ShowLetFromNetworkPlayer();
     }

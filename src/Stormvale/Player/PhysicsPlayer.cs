@@ -194,7 +194,7 @@ public partial class PhysicsPlayer : Component, IStrokeAnnouncer
     public void EnablePlayerFreezeBall(bool bEnable)
     {
         if (bEnable == bPlayerCanFreezeBall) return;
-        Log.Error("Enable player freez ball: " + bEnable);
+        Log.Info("Enable player freez ball: " + bEnable);
         bPlayerCanFreezeBall = bEnable;
     }
 

@@ -83,10 +83,7 @@ public static partial class MainScene
         BuildTable();
         BuildNet();
         BuildLight();
-        // The referee measures the ball against the playing surface: a square of half-width 0.5 in this frame.
-        var tableSurface = new GameObject("Table surface").transform;
-        tableSurface.position = new Vector3(0f, TableHeight, 0f);
-        tableSurface.localScale = new Vector3(TableLength, 1f, TableWidth);
+        var tableSurface = BuildTableSurface();
 
         var ballObject = Shape("Ball", PrimitiveType.Sphere, BallPosition, new Vector3(BallRadius * 2), BallColour, null);
         ballObject.tag = "Ball";
@@ -103,13 +100,8 @@ public static partial class MainScene
         networkPaddle.bIsNetworkedPaddle = true;
         networkPaddle.bIsPaddleEnabled = false;
 
-        var sides = managers.AddComponent<CharacterPlayConfigurator>();
-        sides.humanPaddle = humanPaddle;
-        sides.networkPaddle = networkPaddle;
-        sides.aiLeftPaddle = leftRobot.planner.paddleAI_Player;
-        sides.aiRightPaddle = rightRobot.planner.paddleAI_Player;
-        sides.aiLeftCharacter = leftRobot.body;
-        sides.aiRightCharacter = rightRobot.body;
+        var sides = BuildSides(managers, humanPaddle, networkPaddle,
+            leftRobot.planner.paddleAI_Player!, rightRobot.planner.paddleAI_Player!, leftRobot.body, rightRobot.body);
 
         var hudObject = new GameObject("HUD anchor");
         hudObject.transform.position = HudPosition;
@@ -122,41 +114,94 @@ public static partial class MainScene
         hud.startPlayingMatchCanvasObject = BuildStartPlayingObject(hud, humanPaddle);
         if (startCanvas != null) Object.DestroyImmediate(startCanvas);
 
-        var referee = managers.AddComponent<GameRulesLogicNew>();
-        referee.ballPhysics = ball;
-        referee.ballTransform = ballObject.transform;
-        referee.tableTransform = tableSurface;
+        var referee = BuildReferee(managers, ball, ballObject.transform, tableSurface,
+            leftRobot.planner.aiMistakeController!, rightRobot.planner.aiMistakeController!);
         referee.playerPaddleTransform = facade.rightControllerPaddleObject;
-        referee.aiLeft1MistakeController = leftRobot.planner.aiMistakeController;
-        referee.aiRight0MistakeController = rightRobot.planner.aiMistakeController;
 
-        var director = managers.AddComponent<GameManager>();
+        var director = BuildDirector(managers, referee, hud, blackboard, account, humanPaddle.physicsPlayer!, sides,
+            leftRobot.planner, rightRobot.planner, leftRobot.reactions, rightRobot.reactions);
+        director.cameraRigAttachControllers = facade;
+        director.leftCharacterAIConfigurator = leftRobot.looks;
+
+        ball.mainMenuState = BuildMainGame(managers, facade, director, hudObject,
+            vrSystemType.menuCameraRot = Anchor("Menu camera", MenuPosition, 90f),
+            vrSystemType.playerRightCameraRot = Anchor("Match camera right", RightEndPosition, 90f),
+            vrSystemType.playerLeftCameraRot = Anchor("Match camera left", LeftEndPosition, 270f));
+
+        // The scene is stored switched for the build's kinds: anchors turned and lifted for its headset.
+        SceneLayout.Apply(vrSystemType);
+    }
+
+    /// <summary>The referee measures the ball against the playing surface: a square of half-width 0.5 in this frame.</summary>
+    public static Transform BuildTableSurface()
+    {
+        var tableSurface = new GameObject("Table surface").transform;
+        tableSurface.position = new Vector3(0f, TableHeight, 0f);
+        tableSurface.localScale = new Vector3(TableLength, 1f, TableWidth);
+        return tableSurface;
+    }
+
+    /// <summary>The referee on the given object, watching the ball on the table surface and steering both robots' mistakes.</summary>
+    public static GameRulesLogicNew BuildReferee(GameObject host, BouncyPhysics ball, Transform ballTransform, Transform tableSurface,
+        TessikAI_MistakeController leftMistakes, TessikAI_MistakeController rightMistakes)
+    {
+        var referee = host.AddComponent<GameRulesLogicNew>();
+        referee.ballPhysics = ball;
+        referee.ballTransform = ballTransform;
+        referee.tableTransform = tableSurface;
+        referee.aiLeft1MistakeController = leftMistakes;
+        referee.aiRight0MistakeController = rightMistakes;
+        return referee;
+    }
+
+    /// <summary>Who plays at which end: the human's, the network player's and both robots' paddles and bodies.</summary>
+    public static CharacterPlayConfigurator BuildSides(GameObject host, Paddle humanPaddle, Paddle networkPaddle,
+        Paddle aiLeftPaddle, Paddle aiRightPaddle, GameObject aiLeftBody, GameObject aiRightBody)
+    {
+        var sides = host.AddComponent<CharacterPlayConfigurator>();
+        sides.humanPaddle = humanPaddle;
+        sides.networkPaddle = networkPaddle;
+        sides.aiLeftPaddle = aiLeftPaddle;
+        sides.aiRightPaddle = aiRightPaddle;
+        sides.aiLeftCharacter = aiLeftBody;
+        sides.aiRightCharacter = aiRightBody;
+        return sides;
+    }
+
+    /// <summary>The match director, and the referee and HUD pointed back at it.</summary>
+    public static GameManager BuildDirector(GameObject host, GameRulesLogicNew referee, HUDManager hud, HUDScoreTable blackboard,
+        PlayerProfile account, PhysicsPlayer localPlayer, CharacterPlayConfigurator sides,
+        HitAnimationController leftRobot, HitAnimationController rightRobot,
+        SingleEventsCharacterAnim leftReactions, SingleEventsCharacterAnim rightReactions)
+    {
+        var director = host.AddComponent<GameManager>();
         referee.gameManager = director;
         hud.gameManager = director;
         director.gameRulesLogicNew = referee;
         director.hudManager = hud;
         director.blackboardScore = blackboard;
         director.playerAccount = account;
-        director.physicsLocalPlayer = humanPaddle.physicsPlayer;
-        director.cameraRigAttachControllers = facade;
+        director.physicsLocalPlayer = localPlayer;
         director.charPlayConfigurator = sides;
-        director.aiLeft1AnimController = leftRobot.planner;
-        director.aiRight0AnimController = rightRobot.planner;
-        director.singleEventsAnimCharLeft = leftRobot.reactions;
-        director.singleEventsAnimCharRight = rightRobot.reactions;
-        director.leftCharacterAIConfigurator = leftRobot.looks;
+        director.aiLeft1AnimController = leftRobot;
+        director.aiRight0AnimController = rightRobot;
+        director.singleEventsAnimCharLeft = leftReactions;
+        director.singleEventsAnimCharRight = rightReactions;
+        return director;
+    }
 
-        var mainGame = managers.AddComponent<MainGame>();
-        mainGame.cameraRigController = facade;
-        mainGame.mainMenuCamOffset = vrSystemType.menuCameraRot = Anchor("Menu camera", MenuPosition, 90f);
-        mainGame.matchCamOffset_PlayerRight = vrSystemType.playerRightCameraRot = Anchor("Match camera right", RightEndPosition, 90f);
-        mainGame.matchCamOffset_PlayerLeft = vrSystemType.playerLeftCameraRot = Anchor("Match camera left", LeftEndPosition, 270f);
+    /// <summary>The main-game status: it moves the rig between the menu's and the match ends' anchors and shows the HUD in a match.</summary>
+    public static MainGame BuildMainGame(GameObject host, CameraRigAttachControllers rig, GameManager director, GameObject hudObject,
+        Transform menuAnchor, Transform rightEndAnchor, Transform leftEndAnchor)
+    {
+        var mainGame = host.AddComponent<MainGame>();
+        mainGame.cameraRigController = rig;
+        mainGame.mainMenuCamOffset = menuAnchor;
+        mainGame.matchCamOffset_PlayerRight = rightEndAnchor;
+        mainGame.matchCamOffset_PlayerLeft = leftEndAnchor;
         mainGame.hudObject = hudObject;
         mainGame.gameManager = director;
-        ball.mainMenuState = mainGame;
-
-        // The scene is stored switched for the build's kinds: anchors turned and lifted for its headset.
-        SceneLayout.Apply(vrSystemType);
+        return mainGame;
     }
 
     /// <summary>
@@ -226,9 +271,7 @@ public static partial class MainScene
     static RobotSeat BuildRobotSeat(string name, Vector3 end, ChampionshipManager career)
     {
         var seat = new GameObject(name);
-        var planner = seat.AddComponent<HitAnimationController>();
-        planner.aiMistakeController = seat.AddComponent<TessikAI_MistakeController>();
-        planner.aiMistakeController.championshipManager = career;
+        var planner = BuildRobotPlanner(seat, career);
         var reactions = seat.AddComponent<SingleEventsCharacterAnim>();
 
         float towardsNet = -MathF.Sign(end.X);
@@ -246,7 +289,17 @@ public static partial class MainScene
         return new RobotSeat(planner, body, reactions, looks);
     }
 
-    static Transform Anchor(string name, Vector3 position, float yaw)
+    /// <summary>A robot's stroke planner on the given object, with its mistake model; the paddle it plays is set by the caller.</summary>
+    public static HitAnimationController BuildRobotPlanner(GameObject host, ChampionshipManager? career)
+    {
+        var planner = host.AddComponent<HitAnimationController>();
+        planner.aiMistakeController = host.AddComponent<TessikAI_MistakeController>();
+        planner.aiMistakeController.championshipManager = career;
+        return planner;
+    }
+
+    /// <summary>A place the rig is moved to, standing at the position and turned by the yaw in degrees.</summary>
+    public static Transform Anchor(string name, Vector3 position, float yaw)
     {
         var anchor = new GameObject(name).transform;
         anchor.SetPositionAndRotation(position, Rotation.Euler(0f, yaw, 0f));

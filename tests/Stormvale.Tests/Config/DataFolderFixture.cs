@@ -2,7 +2,10 @@ using Stormvale.Engine;
 
 namespace Stormvale.Tests.Config;
 
-/// <summary>Points the data folder at a fresh temporary folder and captures the log; removes both on dispose.</summary>
+/// <summary>
+/// Points the data folder at a fresh temporary folder and captures the log; removes both on dispose, and fails
+/// when the engine caught an exception.
+/// </summary>
 public class DataFolderFixture : IDisposable
 {
     public readonly string folder = Directory.CreateTempSubdirectory("stormvale-test-").FullName;
@@ -30,5 +33,7 @@ public class DataFolderFixture : IDisposable
         log.Dispose();
         DataFolder.Path = null!;
         Directory.Delete(folder, recursive: true);
+        // Last, so that an exception in the teardown's hooks fails the test too.
+        Log.ThrowIfExceptionLogged();
     }
 }

@@ -45,6 +45,7 @@ public abstract class BallPhysicsTest : IDisposable
         BouncyPhysics.sd = savedSide;
         RiziPhysicsMain.bOneControllerHeadset = savedOneController;
         GC.SuppressFinalize(this);
+        Stormvale.Engine.Log.ThrowIfExceptionLogged();
     }
 
     protected static Ball BallAt(Vector3 position, Vector3 velocity, float spinX = 0f, float spinY = 0f, float spinZ = 0f, double time = 0.0)

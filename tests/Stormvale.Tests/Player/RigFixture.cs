@@ -8,6 +8,7 @@ using Stormvale.Player;
 using Stormvale.Tests.Config;
 using EHeadsetType = Stormvale.Config.VR_System_Type.EHeadsetType;
 using Object = Stormvale.Engine.Object;
+using Stormvale.Testing;
 
 namespace Stormvale.Tests.Player;
 

@@ -6,6 +6,7 @@ using Stormvale.Platform;
 using Stormvale.Scenes;
 using Stormvale.Tests.Config;
 using Object = Stormvale.Engine.Object;
+using Stormvale.Testing;
 
 namespace Stormvale.Tests.Scenes;
 

@@ -281,7 +281,7 @@ public partial class HUDManager : Component
 
     public void Rematch()
     {
-        Log.Error("rematch");
+        Log.Info("rematch");
         HidePauseMenu();
         HideAftermatchMenu();
     }

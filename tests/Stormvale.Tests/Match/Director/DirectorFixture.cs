@@ -16,6 +16,7 @@ using Stormvale.Opponent.Strokes;
 using Stormvale.Physics;
 using Stormvale.Platform;
 using Stormvale.Player;
+using Stormvale.Scenes;
 using Stormvale.Testing;
 using Stormvale.Tests.Match.Referee;
 using static Stormvale.Career.Championship.ChampionshipManager;
@@ -25,11 +26,13 @@ using Object = Stormvale.Engine.Object;
 namespace Stormvale.Tests.Match.Director;
 
 using Opponent = Stormvale.Career.Championship.Opponent;
+using Stormvale.Testing;
 
 /// <summary>
-/// A main scene without bodies: the director, the referee on a table and a ball, the main-game status with its
-/// camera anchors, the HUD, both robots' planners, reactions and paddles, two crowds, the side-role switch, the
-/// player record with one championship of two opponents, and the services the director calls.
+/// A main scene without bodies, wired with the scene's own pieces: the director, the referee on the table
+/// surface and a ball, the main-game status with its camera anchors, the HUD, both robots' planners, reactions
+/// and paddles, two crowds, the side-role switch, the player record with one championship of two opponents,
+/// and the services the director calls.
 /// Points are played with the live ball's named contacts, as the referee's own tests do.
 /// </summary>
 public sealed class DirectorFixture : IDisposable
@@ -161,9 +164,7 @@ public sealed class DirectorFixture : IDisposable
         career = new GameObject("career").AddComponent<ChampionshipManager>();
         career.championships = new[] { championship, ultimate };
 
-        table = new GameObject("table").transform;
-        table.position = new Vector3(0f, 0.76f, 0f);
-        table.localScale = new Vector3(2.74f, 1f, 1.525f);
+        table = MainScene.BuildTableSurface();
         ball = new GameObject("ball").transform;
 
         rig = new GameObject("camera rig").transform;
@@ -177,9 +178,9 @@ public sealed class DirectorFixture : IDisposable
         controllers.rightControllerPaddleObject = new GameObject("paddle object").transform;
         controllers.leftControllerThrowObject = new GameObject("throw object").transform;
         controllers.mainRefPaddleScaleObject = new GameObject("paddle reference box").transform;
-        menuAnchor = Anchor("menu anchor", new Vector3(0f, 0f, -5f), 0f);
-        rightAnchor = Anchor("right anchor", new Vector3(-2f, 0f, 0f), 90f);
-        leftAnchor = Anchor("left anchor", new Vector3(2f, 0f, 0f), 270f);
+        menuAnchor = MainScene.Anchor("menu anchor", new Vector3(0f, 0f, -5f), 0f);
+        rightAnchor = MainScene.Anchor("right anchor", new Vector3(-2f, 0f, 0f), 90f);
+        leftAnchor = MainScene.Anchor("left anchor", new Vector3(2f, 0f, 0f), 270f);
 
         leftRobot = Robot("left robot", aiLeftPaddle);
         rightRobot = Robot("right robot", aiRightPaddle);
@@ -199,13 +200,7 @@ public sealed class DirectorFixture : IDisposable
         leftCrowd.OnCueReceived += leftCrowdCues.Record;
         rightCrowd.OnCueReceived += rightCrowdCues.Record;
 
-        sides = new GameObject("sides").AddComponent<CharacterPlayConfigurator>();
-        sides.humanPaddle = humanPaddle;
-        sides.networkPaddle = networkPaddle;
-        sides.aiLeftPaddle = aiLeftPaddle;
-        sides.aiRightPaddle = aiRightPaddle;
-        sides.aiLeftCharacter = aiLeftBody;
-        sides.aiRightCharacter = aiRightBody;
+        sides = MainScene.BuildSides(new GameObject("sides"), humanPaddle, networkPaddle, aiLeftPaddle, aiRightPaddle, aiLeftBody, aiRightBody);
         sides.leftSidePopPad = leftPad;
         sides.rightSidePopPad = rightPad;
 
@@ -220,29 +215,13 @@ public sealed class DirectorFixture : IDisposable
         tutorial = new GameObject("tutorial").AddComponent<StormvaleTutorial>();
         networkMatch = new GameObject("network match").AddComponent<SteamNetworkMatch>();
 
-        var refereeObject = new GameObject("referee");
-        referee = refereeObject.AddComponent<GameRulesLogicNew>();
-        referee.ballPhysics = ballPhysics;
-        referee.ballTransform = ball;
-        referee.tableTransform = table;
-        referee.aiLeft1MistakeController = leftRobot.aiMistakeController;
-        referee.aiRight0MistakeController = rightRobot.aiMistakeController;
+        referee = MainScene.BuildReferee(new GameObject("referee"), ballPhysics, ball, table,
+            leftRobot.aiMistakeController!, rightRobot.aiMistakeController!);
 
-        director = new GameObject("director").AddComponent<GameManager>();
-        referee.gameManager = director;
-        hud.gameManager = director;
-        director.gameRulesLogicNew = referee;
-        director.hudManager = hud;
-        director.blackboardScore = blackboard;
-        director.playerAccount = account;
-        director.physicsLocalPlayer = localPlayer;
+        director = MainScene.BuildDirector(new GameObject("director"), referee, hud, blackboard, account, localPlayer, sides,
+            leftRobot, rightRobot, leftReactions, rightReactions);
         director.tableConfigurator = tableConfigurator;
         director.controllerUI = controllerUI;
-        director.charPlayConfigurator = sides;
-        director.aiLeft1AnimController = leftRobot;
-        director.aiRight0AnimController = rightRobot;
-        director.singleEventsAnimCharLeft = leftReactions;
-        director.singleEventsAnimCharRight = rightReactions;
         director.crowdManagersParent = crowds;
         director.stormvaleTutorial = tutorial;
         director.steamNetworkMatchManager = networkMatch;
@@ -253,20 +232,8 @@ public sealed class DirectorFixture : IDisposable
         director.leftCharacterAIConfigurator = robotLooks;
         director.playerMatchPlayer = new MatchPlayer(authoredAvatar, "Authored Name");
 
-        mainGame = new GameObject("main game").AddComponent<MainGame>();
-        mainGame.cameraRigController = controllers;
-        mainGame.mainMenuCamOffset = menuAnchor;
-        mainGame.matchCamOffset_PlayerRight = rightAnchor;
-        mainGame.matchCamOffset_PlayerLeft = leftAnchor;
+        mainGame = MainScene.BuildMainGame(new GameObject("main game"), controllers, director, hudObject, menuAnchor, rightAnchor, leftAnchor);
         mainGame.mainMenuCanvas = menuCanvas;
-        mainGame.hudObject = hudObject;
-    }
-
-    static Transform Anchor(string name, Vector3 position, float yaw)
-    {
-        var anchor = new GameObject(name).transform;
-        anchor.SetPositionAndRotation(position, Rotation.Euler(0f, yaw, 0f));
-        return anchor;
     }
 
     static TrackedController Tracked(string name, int device, Transform rig)
@@ -290,9 +257,7 @@ public sealed class DirectorFixture : IDisposable
 
     static HitAnimationController Robot(string name, Paddle paddle)
     {
-        var go = new GameObject(name);
-        var planner = go.AddComponent<HitAnimationController>();
-        planner.aiMistakeController = go.AddComponent<TessikAI_MistakeController>();
+        var planner = MainScene.BuildRobotPlanner(new GameObject(name), career: null);
         planner.paddleAI_Player = paddle;
         return planner;
     }
@@ -474,5 +439,6 @@ public sealed class DirectorFixture : IDisposable
         ControllerRuntimes.Clear();
         log.Dispose();
         EngineLoop.Reset();
+        Log.ThrowIfExceptionLogged();
     }
 }

@@ -151,5 +151,6 @@ public sealed class HudFixture : IDisposable
         CommentatorSoundManager.instance = null;
         HUDManager.bPauseMenuIsActive = false;
         log.Dispose();
+        Log.ThrowIfExceptionLogged();
     }
 }

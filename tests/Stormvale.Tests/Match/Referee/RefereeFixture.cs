@@ -8,6 +8,7 @@ using Stormvale.Online.Services;
 using Stormvale.Opponent.Ai;
 using Stormvale.Physics;
 using Stormvale.Player;
+using Stormvale.Scenes;
 
 namespace Stormvale.Tests.Match.Referee;
 
@@ -29,8 +30,8 @@ public sealed class RecordingUserStats : ISteamUserStats
 }
 
 /// <summary>
-/// A table scaled to its playing surface, a ball, the live ball's contact event, the director's view and a
-/// referee wired as a scene would wire it. Contacts are given by name; the ball is placed where such a
+/// The main scene's table surface and referee, with a ball, the live ball's contact event and the director's
+/// view. Contacts are given by name; the ball is placed where such a
 /// contact happens: table contacts over their half, strokes behind their end of the table unless marked
 /// "@over", net contacts over the net. Contacts are 0.3 s apart unless marked "@soon" (0.1 s after the last).
 /// </summary>
@@ -63,9 +64,7 @@ public sealed class RefereeFixture : IDisposable
         SteamAchievements.steamUserStats = achievements;
         CommentatorSoundManager.instance = commentator;
 
-        table = new GameObject("table").transform;
-        table.position = new Vector3(0f, 0.76f, 0f);
-        table.localScale = new Vector3(2.74f, 1f, 1.525f);
+        table = MainScene.BuildTableSurface();
         ball = new GameObject("ball").transform;
         paddle = new GameObject("paddle").transform;
 
@@ -81,13 +80,8 @@ public sealed class RefereeFixture : IDisposable
         // Scene references are in place before the referee is first enabled.
         var refereeObject = new GameObject("referee");
         refereeObject.SetActive(false);
-        referee = refereeObject.AddComponent<GameRulesLogicNew>();
+        referee = MainScene.BuildReferee(refereeObject, ballPhysics, ball, table, leftMistakes, rightMistakes);
         referee.gameManager = director;
-        referee.ballPhysics = ballPhysics;
-        referee.aiRight0MistakeController = rightMistakes;
-        referee.aiLeft1MistakeController = leftMistakes;
-        referee.ballTransform = ball;
-        referee.tableTransform = table;
         referee.playerPaddleTransform = paddle;
         referee.playerCantServeHoloFadeControl = hologram;
         refereeObject.SetActive(true);
@@ -162,5 +156,6 @@ public sealed class RefereeFixture : IDisposable
         BallParticleEffects.bExchangeHaveHitSmash = false;
         BallParticleEffects.bExchangeHaveHitSpin = false;
         EngineLoop.Reset();
+        Log.ThrowIfExceptionLogged();
     }
 }

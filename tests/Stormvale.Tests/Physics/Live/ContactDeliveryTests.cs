@@ -2,6 +2,7 @@ using System.Numerics;
 using Stormvale.Engine;
 using Stormvale.Platform;
 using VR_SystemHeadset = Stormvale.Config.VR_System_Type.EHeadsetType;
+using Stormvale.Testing;
 
 namespace Stormvale.Tests.Physics.Live;
 

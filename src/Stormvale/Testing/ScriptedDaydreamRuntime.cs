@@ -1,6 +1,7 @@
 using System.Numerics;
+using Stormvale.Platform;
 
-namespace Stormvale.Platform;
+namespace Stormvale.Testing;
 
 /// <summary>A Daydream controller driven by a test; the two buttons are latched by <see cref="Sample"/> before each frame.</summary>
 public sealed class ScriptedDaydreamRuntime : IDaydreamControllerRuntime

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Stormvale.Engine;
+using Stormvale.Platform;
 
-namespace Stormvale.Platform;
+namespace Stormvale.Testing;
 
 /// <summary>Stands in for the net's line grid: keeps every force it is given, in order.</summary>
 public sealed class RecordingNetVectorGrid : INetVectorGrid

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Stormvale.Engine;
+using Stormvale.Platform;
 
-namespace Stormvale.Platform;
+namespace Stormvale.Testing;
 
 /// <summary>
 /// An OpenVR-family runtime driven by a test: poses are set in the runtime's right-handed axes and published,

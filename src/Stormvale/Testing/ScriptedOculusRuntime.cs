@@ -1,6 +1,7 @@
 using System.Numerics;
+using Stormvale.Platform;
 
-namespace Stormvale.Platform;
+namespace Stormvale.Testing;
 
 /// <summary>
 /// An Oculus-family runtime driven by a test: per-controller buttons (latched by <see cref="Sample"/> before each

@@ -1,4 +1,6 @@
-namespace Stormvale.Platform;
+using Stormvale.Platform;
+
+namespace Stormvale.Testing;
 
 /// <summary>Joystick buttons driven by a test, latched by <see cref="Sample"/> before each frame.</summary>
 public sealed class ScriptedPlayStationVRJoysticks : IPlayStationVRJoysticks
