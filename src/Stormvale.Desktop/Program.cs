@@ -82,7 +82,7 @@ public static class Program
         }
         catch (Exception e)
         {
-            Log.Error(e);
+            Log.Exception(e, "The window stopped on a fault");
             // Quitting still writes a pending settings save and joins the workers.
             loop.Quit();
             return ExitFailed;
