@@ -2,11 +2,12 @@ namespace Stormvale.Engine;
 
 /// <summary>
 /// A graph with some of its clips replaced, looked up by the original clip or its name. Installed on an animator it
-/// plays at once; states report the replacement's length from then on.
+/// plays at once; states report the replacement's length from then on. Built over another set, it starts from the
+/// same graph's original clips, with none replaced.
 /// </summary>
-public sealed class AnimatorOverrideController(AnimatorController controller) : RuntimeAnimatorController
+public sealed class AnimatorOverrideController(RuntimeAnimatorController controller) : RuntimeAnimatorController
 {
-    readonly AnimatorController source = controller;
+    readonly AnimatorController source = controller.graph;
     readonly Dictionary<AnimationClip, AnimationClip?> replacements = new();
     int changes;
 

@@ -278,4 +278,32 @@ public class AnimatorTests
         Assert.Equal(1f, hand.localPosition.Y);
         Assert.Equal(0.4f, poser.seen, 4);
     }
+
+    sealed class BrokenHook : StateMachineBehaviour
+    {
+        public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) => throw new InvalidOperationException("hook broke");
+    }
+
+    [Fact]
+    public void AHookThatThrowsIsLoggedAsAnExceptionAndTheGraphPlaysOn()
+    {
+        Log.TakeExceptions();
+        var writes = Log.WriteToStandardError;
+        Log.WriteToStandardError = false;
+        try
+        {
+            var idle = State("Idle", HandClip("Idle", 1f, true, 0f));
+            idle.AddStateMachineBehaviour<BrokenHook>();
+            var next = State("Next", HandClip("Next", 1f, false, 1f));
+            idle.AddTransition(next).hasExitTime = true;
+            Install();
+            loop.RunFrames(12, 0.1f);
+
+            var entry = Assert.Single(Log.TakeExceptions());
+            Assert.StartsWith("Entering state 'Idle' of the animator on 'Robot'", entry.Message);
+            Assert.Equal(new[] { "enter Idle", "enter Next", "exit Idle" }, HookLog.Calls.Select(c => c.call).Where(c => !c.StartsWith("update")));
+            Assert.Equal(1f, HandX);
+        }
+        finally { Log.WriteToStandardError = writes; }
+    }
 }
