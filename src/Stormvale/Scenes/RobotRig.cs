@@ -92,7 +92,7 @@ public sealed class RobotRig
         Part("Visor", PrimitiveType.Cube, head, new Vector3(0.11f, 0.15f, 0f), new Vector3(0.08f, 0.07f, 0.2f), new Material("Robot visor", VisorColour));
         armour =
         [
-            Part("Chest plate", PrimitiveType.Cube, torso, new Vector3(0f, 0.22f, 0f), new Vector3(0.22f, 0.36f, 0.36f), plating),
+            Part("Chest plate", PrimitiveType.Cube, torso, new Vector3(0f, 0.23f, 0f), new Vector3(0.22f, 0.4f, 0.36f), plating),
             Part("Pelvis plate", PrimitiveType.Cube, hips, Vector3.Zero, new Vector3(0.2f, 0.14f, 0.28f), plating),
             Part("Shoulder plate left", PrimitiveType.Sphere, leftShoulder, new Vector3(0f, 0.02f, 0f), new Vector3(0.13f), plating),
             Part("Shoulder plate right", PrimitiveType.Sphere, rightShoulder, new Vector3(0f, 0.02f, 0f), new Vector3(0.13f), plating),
