@@ -180,9 +180,7 @@ public partial class TessikAI_Controller : Component
             return;
         }
 
-        var pool = randomPoolShootStrength;
-        pool.SetPoolSize(50);
-        pool.ClearPoolElements();
+        var pool = Emptied(randomPoolShootStrength, 50);
         AddFamily(pool, 0, record.normalShootStrength);
         AddFamily(pool, 4, record.verticalSpinShootStrength);
         AddFamily(pool, 8, record.horizontalSpinShootStrength);
@@ -195,16 +193,12 @@ public partial class TessikAI_Controller : Component
         pool.ShufflePool();
 
         var positions = record.positionSettings;
-        pool = randomPoolPositionZ;
-        pool.SetPoolSize(50);
-        pool.ClearPoolElements();
+        pool = Emptied(randomPoolPositionZ, 50);
         pool.AddPoolElement((int)ETARGETPOSRANGE.ENORMAL_POS_Z, (int)positions.fNormalPosPercentageZ);
         pool.AddPoolElement((int)ETARGETPOSRANGE.EEND_TABLE_POS_Z, (int)positions.fHardPosPercentageZ);
         pool.ShufflePool();
 
-        pool = randomPoolPositionX;
-        pool.SetPoolSize(50);
-        pool.ClearPoolElements();
+        pool = Emptied(randomPoolPositionX, 50);
         pool.AddPoolElement((int)ETARGETPOSRANGE.EUNDER_GRID_POS_X, (int)positions.fUnderGridPosPercentageX);
         pool.AddPoolElement((int)ETARGETPOSRANGE.ECLOSE_GRID_POS_X, (int)positions.fCloseGridPosPercentageX);
         pool.AddPoolElement((int)ETARGETPOSRANGE.ENORMAL_GRID_POS_X, (int)positions.fNormalGridPosPercentageX);
@@ -212,22 +206,25 @@ public partial class TessikAI_Controller : Component
         pool.ShufflePool();
 
         int changes = (int)(positions.fSideChangeFrequencyInTenTimes * 10f);
-        pool = randomPoolSideChangeFrequency;
-        pool.SetPoolSize(20);
-        pool.ClearPoolElements();
+        pool = Emptied(randomPoolSideChangeFrequency, 20);
         pool.AddPoolElement(0, 100 - changes);
         pool.AddPoolElement(1, changes);
         pool.ShufflePool();
 
-        pool = randomPoolSideChoosePosition;
-        pool.SetPoolSize(20);
-        pool.ClearPoolElements();
+        pool = Emptied(randomPoolSideChoosePosition, 20);
         pool.AddPoolElement((int)ESIDETYPE.ESIDE_LEFT, (int)positions.fLeftSidePercentageZ);
         pool.AddPoolElement((int)ESIDETYPE.ESIDE_RIGHT, (int)positions.fRightSidePercentageZ);
         pool.AddPoolElement((int)ESIDETYPE.ESIDE_CENTER, (int)positions.fCenterSidePercentageZ);
         pool.ShufflePool(randomPoolSideChangeFrequency);
 
         record.spinSettings.InitializeRandomPoolData();
+    }
+
+    static RandomPool Emptied(RandomPool pool, int size)
+    {
+        pool.SetPoolSize(size);
+        pool.ClearPoolElements();
+        return pool;
     }
 
     /// <summary>A family's four strengths as four consecutive kinds: very strong, normal, weak, very weak.</summary>

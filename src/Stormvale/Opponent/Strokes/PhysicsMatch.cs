@@ -78,22 +78,13 @@ public partial class PhysicsMatch : PaddleSides
             player.CalculateAIShootTargetTrajectory(vPredictedBallPos, ballPhysics, predictedBall);
         }
 
-        float fSolverTime = Time.time - fStartTime;
-        if (fWait > 0f)
-        {
-            float fRemaining = fWait - fSolverTime;
-            if (fRemaining <= 0f)
-            {
-                Log.Error("NIE ZDAZYLEM WYLICZYC TRAJEKTORII NA CZAS!!!!!!");
-                fRemaining = fShortestWait;
-            }
-            yield return new WaitSeconds(fRemaining);
-        }
+        yield return WaitForContact(fWait, fStartTime);
 
         if (player is null) yield break;
         if (!player.bIsAIShootTrajectoryCalculated)
         {
             Log.Error("Nie zdazylem przeliczyc ai trajektori WALE wale z tym co jest");
+            if (!Plays(player)) yield break;
             // Striking now would launch the ball with the previous stroke's solved ball: wait for this one, briefly.
             double giveUpAt = Time.timeAsDouble + fLateSolverGraceTime;
             while (!player.bIsAIShootTrajectoryCalculated)
@@ -137,19 +128,23 @@ public partial class PhysicsMatch : PaddleSides
         }
 
         Log.Info("Serve trajectory calculated!");
-        float fSolverTime = Time.time - fStartTime;
-        if (fWait > 0f)
-        {
-            float fRemaining = fWait - fSolverTime;
-            if (fRemaining <= 0f)
-            {
-                Log.Error("NIE ZDAZYLEM WYLICZYC TRAJEKTORII NA CZAS!!!!!!");
-                fRemaining = fShortestWait;
-            }
-            yield return new WaitSeconds(fRemaining);
-        }
+        yield return WaitForContact(fWait, fStartTime);
 
         if (player is not null) Fire(player, ballPhysics);
+    }
+
+    /// <summary>What is left of the wait after the solver's time, at least a moment; nothing when there was no time to wait.</summary>
+    static IEnumerator WaitForContact(float fWait, float fStartTime)
+    {
+        if (fWait <= 0f) yield break;
+        float fSolverTime = Time.time - fStartTime;
+        float fRemaining = fWait - fSolverTime;
+        if (fRemaining <= 0f)
+        {
+            Log.Error("NIE ZDAZYLEM WYLICZYC TRAJEKTORII NA CZAS!!!!!!");
+            fRemaining = fShortestWait;
+        }
+        yield return new WaitSeconds(fRemaining);
     }
 
     /// <summary>The physics player strikes the ball in its next fixed step.</summary>

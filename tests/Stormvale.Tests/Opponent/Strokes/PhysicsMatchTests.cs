@@ -140,6 +140,7 @@ public class PhysicsMatchTests : PlayerSideTest
             Assert.False(player.bMakeDebugAI_StrikeToTargetPos);
         }
         Assert.Empty(RacketContacts());
+        Assert.False(log.Contains(ShotGivenUp));
     }
 
     [Theory]
