@@ -320,4 +320,26 @@ public class TessikAI_ControllerTests : ShotPlannerTest
         Assert.Equal(33f, planner.fTargetSpeed);
         Assert.True(log.Contains("Choosen for  4 try count, RESULT: : STANDARD_NORMAL: 4  \nResult: 1 1 1 1 "));
     }
+
+    [Theory]
+    [InlineData(-1f, 3)]
+    [InlineData(1f, 2)]
+    public void TheAimMarkerRoutineMovesTheMarkerEveryEightTenthsOfASecondAndStartsLaterOnTheRobotsHalf(float markerSide, int aims)
+    {
+        Build(HumanHalf with { X = markerSide }, p => (p.bDebugFastChangeTargetPos, p.bRealSimulate) = (true, true));
+        for (int i = 0; i < 25; i++) loop.RunFrame(0.1f);
+        // Aims at 0.8, 1.6 and 2.4 s; the other side's marker at 1.2 and 2.0 s.
+        Assert.Equal(aims, log.Messages.Count(m => m == "Choose target pos"));
+    }
+
+    [Fact]
+    public void TheAimMarkerBurstsCountTheSidesTheyDraw()
+    {
+        Aim(record, ESIDETYPE.ESIDE_CENTER, ETARGETPOSRANGE.ENORMAL_POS_Z, ETARGETPOSRANGE.EUNDER_GRID_POS_X);
+        Build(HumanHalf, p => p.bDebugFastChangeTargetPos = true);
+        for (int i = 0; i < 21; i++) loop.RunFrame(0.1f);
+        var burst = Assert.Single(log.Messages, m => m.StartsWith("Side result: "));
+        Assert.Contains("   SideChange: 0", burst);
+        Assert.Contains("| 0 | 0 | 83 |", burst);
+    }
 }
