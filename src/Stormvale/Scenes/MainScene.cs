@@ -95,6 +95,7 @@ public static partial class MainScene
 
         var leftRobot = BuildRobotSeat("Robot left", LeftEndPosition, career);
         var rightRobot = BuildRobotSeat("Robot right", RightEndPosition, career);
+        RobotStrikeRig.Build(managers, leftRobot.planner, career);
         var networkPaddle = new GameObject("Network paddle").AddComponent<Paddle>();
         networkPaddle.bIsNetworkedPaddle = true;
         networkPaddle.bIsPaddleEnabled = false;
