@@ -109,7 +109,8 @@ public class PlayerProfile : Component
     {
         int experience = Totals?.iExperience ?? 0;
         currentPlayerLevel = ComputeLevel(experience);
-        fNextLevelProgressNormalized = currentPlayerLevel == null ? 0f : GetLevelNormalizedExperience(currentPlayerLevel, experience);
+        // Below the first threshold the bar would fill backwards; it stays empty.
+        fNextLevelProgressNormalized = currentPlayerLevel == null ? 0f : Math.Max(0f, GetLevelNormalizedExperience(currentPlayerLevel, experience));
     }
 
     public CLevel? GetCurrentLevel()
