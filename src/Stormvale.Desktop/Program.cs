@@ -45,6 +45,7 @@ public static class Program
         var drawer = new SceneDrawer();
         drawer.Load();
         drawer.DrawOverlay = new ControllerOverlay(controls.Runtime).Draw;
+        drawer.DrawOverlay += new OnScreenLogDrawer().Draw;
         var loop = EngineLoop.Current;
         loop.Host = drawer;
         try
