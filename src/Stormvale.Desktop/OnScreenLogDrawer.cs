@@ -29,5 +29,7 @@ internal sealed class OnScreenLogDrawer
         Raylib.DrawRectangle(0, 0, width - 1, lineCount * lineHeight + 6, Backing);
         Raylib.DrawText(label, 0, 0, OnScreenLog.fontSize, Color.RayWhite);
         Raylib.DrawText(overlay.frameCount.ToString(), width - 100, height - 100, OnScreenLog.fontSize, Color.RayWhite);
+        // Flushed now, so that a screenshot taken before the frame ends shows the log too.
+        Rlgl.DrawRenderBatchActive();
     }
 }

@@ -50,4 +50,22 @@ public sealed class PlayerRecordWindowTests : IDisposable
         Assert.False(File.Exists(Path.Combine(DataDir, LocalFile)), "a first start on the cloud writes only the cloud");
         Assert.Contains("Loading Data Async COMPLETED!", Log);
     }
+
+    [Fact]
+    public void ConsoleServiceKeepsTheRecordInTheSlotAndShowsTheLog()
+    {
+        var screenshot = Path.Combine(folder, "log.png");
+        Run("--api", "E_PLAYSTATION_API", "--screenshot", screenshot);
+
+        Assert.True(File.Exists(Path.Combine(DataDir, "slot", "autoSaveData", "data.bin")));
+        Assert.False(File.Exists(Path.Combine(DataDir, LocalFile)));
+        Assert.Contains("save read sucess!", Log);
+        // The log's first line, "autoSaveData DOES NOT exist", is white text in the top-left corner.
+        var picture = Picture.Load(screenshot);
+        int bright = 0;
+        for (int y = 2; y < 22; y++)
+            for (int x = 2; x < 300; x++)
+                if (picture[x, y] is { R: > 200, G: > 200, B: > 200 }) bright++;
+        Assert.True(bright > 100, $"only {bright} bright pixels where the log's first line belongs");
+    }
 }
