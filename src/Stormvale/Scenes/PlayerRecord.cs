@@ -39,6 +39,7 @@ public static class PlayerRecord
             managers.AddComponent<OnScreenLog>();
         }
 
+        managers.AddComponent<PlayerDataManager>();
         var record = managers.AddComponent<PlayerProfileData>();
         record.championshipManager = career;
         record.workshopManager = workshop;
