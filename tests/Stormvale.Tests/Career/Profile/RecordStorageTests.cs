@@ -284,4 +284,20 @@ public class RecordStorageTests : RecordFixture
         Assert.Equal(0, record.playerProfileData.iCoinCount);
         Assert.Equal(fault == "damaged bytes", File.Exists(folder + "/autoSaveData.bad"));
     }
+
+    [Fact]
+    public void CloudMaintenanceSparesTheRecordFile()
+    {
+        StartRecord(EApiType.E_STEAM_API, frames: 3);
+        var stored = cloud.files[CloudFile];
+        cloud.files["old.sav"] = [1];
+
+        SteamCloud.CreateProfile();
+        steamCloud.ClearCloud();
+
+        Assert.Equal([CloudFile], cloud.files.Keys);
+        Assert.Same(stored, cloud.files[CloudFile]);
+        Assert.Contains("Profile already exists in Steam Cloud!", log.Messages);
+        Assert.Contains("deleted 1 files", log.Messages);
+    }
 }
