@@ -72,11 +72,8 @@ public static partial class MainScene
         var career = managers.AddComponent<ChampionshipManager>();
         career.championships = ChampionshipManager.LoadCatalogue();
         career.championshipAssetData = ChampionshipAssetData.LoadFromContent();
-        career.ProfileLoaded();
-        var record = managers.AddComponent<PlayerProfileData>();
         var account = managers.AddComponent<PlayerProfile>();
-        record.playerProfile = account;
-        StartNewPlayerRecord(record, career.championships);
+        PlayerRecord.Build(managers, vrSystemType, career, account);
 
         BuildFloor();
         BuildTable();
@@ -202,30 +199,6 @@ public static partial class MainScene
         mainGame.hudObject = hudObject;
         mainGame.gameManager = director;
         return mainGame;
-    }
-
-    /// <summary>
-    /// Until the record's storage exists every run starts as a new player: each championship of the catalogue
-    /// with each of its opponents, unrated.
-    /// </summary>
-    static void StartNewPlayerRecord(PlayerProfileData record, Championship[] championships)
-    {
-        record.championshipData.championshipDictionary = new();
-        foreach (var championship in championships)
-        {
-            var info = new PlayerProfileData.CChampionshipInfo
-            {
-                championshipName = championship.championshipName,
-                eChampionshipType = championship.eChampionshipType,
-            };
-            foreach (var opponent in championship.opponents)
-                info.opponentDictionary[opponent.opponentName] = new PlayerProfileData.COpponentInfo
-                {
-                    opponentName = opponent.opponentName,
-                    eOpponentType = opponent.eOpponentType,
-                };
-            record.championshipData.championshipDictionary[info.championshipName] = info;
-        }
     }
 
     /// <summary>The career's first match: the first championship's first opponent.</summary>
