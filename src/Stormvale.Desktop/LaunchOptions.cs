@@ -15,6 +15,8 @@ internal sealed record LaunchOptions
     public string? InputScript { get; init; }
     /// <summary>A registered scene to open instead of the usual one (checks and tests).</summary>
     public string? Scene { get; init; }
+    /// <summary>Development aid: accepting a match wins it at once with a random star rating.</summary>
+    public bool InstantWin { get; init; }
 
     /// <summary>Reads the options; false, with a message for the player, when one of ours is malformed.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string? error)
@@ -28,6 +30,7 @@ internal sealed record LaunchOptions
             {
                 case "--windowed": options = options with { FullScreen = false }; continue;
                 case "--fullscreen": options = options with { FullScreen = true }; continue;
+                case "--instant-win": options = options with { InstantWin = true }; continue;
                 case "--frames" or "--screenshot" or "--data-dir" or "--headset" or "--api" or "--input-script" or "--scene": break;
                 default: continue;
             }

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Stormvale.Career.Championship;
 using Stormvale.Career.Profile;
 using Stormvale.Engine;
 using Stormvale.Platform;
@@ -53,6 +54,7 @@ public static class Program
             // Until the start-up scenes and the menus exist the main scene opens on the career's first match, once the record is loaded.
             if (scene == MainScene.SceneName) PlayerProfileData.OnProfileLoadedLate += MainScene.StartSinglePlayerMatch;
             SceneManager.LoadScene(scene);
+            if (options.InstantWin && ChampionshipManager.instance is { } career) career.bInstantWinDebug = true;
             var title = new ScoreTitle(Title);
 
             // The loop: input, which the controller runtime turns into poses, then one engine frame, which draws.

@@ -230,7 +230,7 @@ public partial class GameManager
             if (TryFindRecords(out _, out var opponentRecord, logMissingOpponent: true) && opponentRecord != null)
             {
                 var rating = currentMatch.SetDownMatchRating();
-                if (opponentRecord.eRating < rating) ChampionshipManager.instance?.MatchWonUpdateChampionships(rating);
+                if (opponentRecord.eRating < rating) ChampionshipManager.instance?.MatchWonUpdateChampionships(rating, currentChampionship!, currentOpponent!);
             }
         }
 

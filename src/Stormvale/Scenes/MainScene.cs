@@ -119,6 +119,7 @@ public static partial class MainScene
             leftRobot.planner, rightRobot.planner, leftRobot.reactions, rightRobot.reactions);
         director.cameraRigAttachControllers = facade;
         director.leftCharacterAIConfigurator = leftRobot.looks;
+        career.onMatchAccepted += director.AcceptedChampionshipSettings;
 
         ball.mainMenuState = BuildMainGame(managers, facade, director, hudObject,
             vrSystemType.menuCameraRot = Anchor("Menu camera", MenuPosition, 90f),
@@ -215,7 +216,7 @@ public static partial class MainScene
         }
         career.currentChampionship = championship;
         career.currentOpponent = opponent;
-        director.AcceptedChampionshipSettings(championship, opponent);
+        career.AcceptedChampionshipSettings();
     }
 
     /// <summary>Two paddle-touch buttons, one per playing hand; the handler shows the one of the player's hand.</summary>

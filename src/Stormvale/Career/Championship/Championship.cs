@@ -10,6 +10,10 @@ public class Championship
     public string championshipName = "";
     public ChampionshipManager.EChampionshipType eChampionshipType;
 
+    /// <summary>Its tile in the championship menu; none until the menu is built.</summary>
+    [JsonIgnore]
+    public GUIChampionshipButton? championshipButton;
+
     /// <summary>In ladder order as authored.</summary>
     public Opponent[] opponents = Array.Empty<Opponent>();
 

@@ -1,6 +1,7 @@
 using Stormvale.Career.Profile;
 using Stormvale.Content;
 using Stormvale.Engine;
+using Stormvale.Engine.UI;
 
 namespace Stormvale.Career.Championship;
 
@@ -71,9 +72,10 @@ public partial class ChampionshipManager : Component
             instance = null;
     }
 
-    /// <summary>Builds the type maps and takes each opponent's prize from the prize asset, once the player record is loaded.</summary>
+    /// <summary>Collects the menu buttons, refreshes the tiles and builds the type maps with the prizes, once the player record is loaded.</summary>
     public void ProfileLoaded()
     {
+        buttons = GetComponentsInChildren<Button>(includeInactive: true);
         championshipDictionary = new();
         foreach (var championship in championships)
         {
@@ -87,6 +89,7 @@ public partial class ChampionshipManager : Component
                 championship.opponentDictionary.TryAdd(opponent.eOpponentType, opponent);
             }
             championshipDictionary.TryAdd(championship.eChampionshipType, championship);
+            championship.championshipButton?.SetChampionship(championship);
         }
     }
 
@@ -124,28 +127,6 @@ public partial class ChampionshipManager : Component
         if (authoredChoice is not { } choice || !choice.TryGetAuthoredChoice(out _, out var opponent))
             return null;
         return GetCurrentChampionship()?.GetOpponentByType(opponent);
-    }
-
-    public void SetButtonInteractable(bool interactable) => bButtonsInteractable = interactable;
-
-    /// <summary>Stores the rating as the current opponent's best and saves the record.</summary>
-    public void MatchWonUpdateChampionships(MatchRating.ERating rating)
-    {
-        var record = PlayerProfileData.instance;
-        var championship = currentChampionship == null ? null : record?.championshipData.GetChampionshipByName(currentChampionship.championshipName);
-        if (championship == null)
-        {
-            Log.Error("championship is null!!");
-            return;
-        }
-        var opponent = currentOpponent == null ? null : championship.GetOpponentByName(currentOpponent.opponentName);
-        if (opponent == null)
-        {
-            Log.Error("Opponent is null!");
-            return;
-        }
-        opponent.eRating = rating;
-        record!.SaveData();
     }
 
     /// <summary>Reads the authored catalogue; its problems are logged and what was read is kept.</summary>

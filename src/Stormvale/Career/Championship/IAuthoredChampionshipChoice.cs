@@ -8,4 +8,7 @@ public interface IAuthoredChampionshipChoice
 {
     /// <summary>False while no difficulty set is loaded.</summary>
     bool TryGetAuthoredChoice(out ChampionshipManager.EChampionshipType championship, out ChampionshipManager.EOpponentType opponent);
+
+    /// <summary>Tells the opponent AI that the selection changed, so it reloads its difficulty data.</summary>
+    void MarkDataChanged();
 }

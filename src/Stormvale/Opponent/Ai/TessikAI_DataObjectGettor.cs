@@ -32,6 +32,11 @@ public class TessikAI_DataObjectGettor : Component, IAuthoredChampionshipChoice
         return data != null;
     }
 
+    public void MarkDataChanged()
+    {
+        if (aiDataObject is { } data) data.bDataChanged = true;
+    }
+
     protected override void OnEnable() => instance = this;
 
     protected override void Start() => instance = this;
