@@ -243,7 +243,7 @@ public class HUDGameSummary : Component, IGainedExperienceListener
 
     public void DeactivateNextButton() => nextWindowButton?.gameObject.SetActive(false);
 
-    public void SetMatchRating() => matchRating?.SetRating(currentMatchRating);
+    public void SetMatchRating() => matchRating?.SetRating((int)currentMatchRating);
 
     public void AnimateMatchRating() => SetMatchRating();
 

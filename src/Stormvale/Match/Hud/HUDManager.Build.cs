@@ -101,6 +101,18 @@ public partial class HUDManager
             return rt;
         }
 
+        /// <summary>A horizontally filled bar over its whole parent.</summary>
+        static Image Bar(Transform parent, string name, Color colour)
+        {
+            var image = Fill(parent, name).gameObject.AddComponent<Image>();
+            image.type = Image.Type.Filled;
+            image.fillMethod = Image.FillMethod.Horizontal;
+            image.color = colour;
+            image.raycastTarget = false;
+            image.fillAmount = 0f;
+            return image;
+        }
+
         static Image Picture(Transform parent, string name, Vector2 centre, Vector2 size, Texture2D? texture, bool blocksRays = false)
         {
             var image = Rect(parent, name, centre, size).gameObject.AddComponent<Image>();
@@ -294,10 +306,20 @@ public partial class HUDManager
 
             var rating = Rect(go.transform, "Match Rating", new Vector2(0f, -60f), new Vector2(700f, 200f)).gameObject;
             Label(rating.transform, "Rating Title", new Vector2(0f, 80f), new Vector2(400f, 40f), "summary.Rating", 28);
-            var starPicture = HudPictures.StarPicture(StarGold);
             var stars = new Image[3];
             for (int i = 0; i < stars.Length; i++)
-                stars[i] = Picture(rating.transform, "Star " + (i + 1), new Vector2((i - 1) * 110f, 20f), new Vector2(96f, 96f), starPicture);
+                stars[i] = Picture(rating.transform, "Star " + (i + 1), new Vector2((i - 1) * 110f, 20f), new Vector2(96f, 96f), null);
+            var matchRating = rating.AddComponent<MatchRating>();
+            matchRating.rateStarImages = stars;
+            matchRating.UseCareerPictures();
+            matchRating.fEachStarAnimDuration = content.ratingAnimation.fStarFadeDuration;
+            var experience = rating.AddComponent<ExperienceGainedHandler>();
+            experience.fAnimationSpeed = content.fExperienceBarSpeed;
+            experience.gainedExperienceText = Label(rating.transform, "Experience Gained", new Vector2(-150f, -110f), new Vector2(320f, 36f), null, 24);
+            var barBack = Picture(rating.transform, "Experience Bar", new Vector2(170f, -110f), new Vector2(260f, 22f), null);
+            barBack.color = new Color(0.15f, 0.15f, 0.18f);
+            experience.targetExperienceImage = Bar(barBack.transform, "Experience Target", new Color(0.55f, 0.75f, 1f, 0.5f));
+            experience.currentExperienceImage = Bar(barBack.transform, "Experience Now", new Color(0.35f, 0.65f, 1f));
             Label(rating.transform, "Coins Label", new Vector2(-80f, -65f), new Vector2(200f, 40f), "summary.Coins", 28);
             var coins = Label(rating.transform, "Coins", new Vector2(60f, -65f), new Vector2(120f, 40f), null, 34);
             coins.text = "0";
@@ -334,8 +356,9 @@ public partial class HUDManager
             summary.unlockedSkinPanel = promotion;
             summary.playerNewRankImage = rankImage;
             summary.nextWindowButton = next;
-            summary.matchRating = new MatchRating { starImages = stars };
-            summary.experienceHandler = new ExperienceGainedHandler { gameSummary = summary };
+            summary.matchRating = matchRating;
+            summary.experienceHandler = experience;
+            experience.gameSummary = summary;
             summary.matchRatingAnimator = animator;
             ratingEvents.gameSummary = summary;
             summary.DeactivateAllPanels();

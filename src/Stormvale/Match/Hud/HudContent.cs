@@ -54,6 +54,8 @@ public sealed class HudContent
     public float fEffectsFadingDuration;
     public float fSummaryFadingDuration;
     public float fEarnedCoinsAnimationDuration;
+    /// <summary>The summary's experience bar, bar lengths per second.</summary>
+    public float fExperienceBarSpeed;
     public RatingAnimationTimings ratingAnimation = new();
     /// <summary>"signs" (signs and score table), "effects" (the backdrop) and "summary".</summary>
     public Dictionary<string, FadeCurveData> curves = new();
@@ -78,6 +80,7 @@ public sealed class HudContent
         if (!Positive(content.fEffectsFadingDuration)) content.fEffectsFadingDuration = defaults.fEffectsFadingDuration;
         if (!Positive(content.fSummaryFadingDuration)) content.fSummaryFadingDuration = defaults.fSummaryFadingDuration;
         if (!Positive(content.fEarnedCoinsAnimationDuration)) content.fEarnedCoinsAnimationDuration = defaults.fEarnedCoinsAnimationDuration;
+        if (!Positive(content.fExperienceBarSpeed)) content.fExperienceBarSpeed = defaults.fExperienceBarSpeed;
         if (!RatingValid(content.ratingAnimation)) content.ratingAnimation = defaults.ratingAnimation;
         foreach (var name in CurveNames)
             if (!content.curves.TryGetValue(name, out var c) || CurveProblem(c) is not null)
@@ -108,6 +111,7 @@ public sealed class HudContent
         if (!Positive(fEffectsFadingDuration)) problems.Add("fEffectsFadingDuration must be above zero");
         if (!Positive(fSummaryFadingDuration)) problems.Add("fSummaryFadingDuration must be above zero");
         if (!Positive(fEarnedCoinsAnimationDuration)) problems.Add("fEarnedCoinsAnimationDuration must be above zero");
+        if (!Positive(fExperienceBarSpeed)) problems.Add("fExperienceBarSpeed must be above zero");
         if (!RatingValid(ratingAnimation)) problems.Add("rating animation times must be finite and not negative, the star fade above zero");
         foreach (var name in CurveNames)
         {

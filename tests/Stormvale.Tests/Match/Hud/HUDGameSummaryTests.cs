@@ -138,7 +138,7 @@ public class HUDGameSummaryTests : IDisposable
         Summary.matchRatingAnimator!.skipObject!.GetComponent<Button>()!.onClick.Invoke();
         Assert.Equal("31", Summary.playerEarnedCoinsText.text);
         Assert.True(Summary.nextWindowButton!.gameObject.activeSelf);
-        Assert.Equal(Summary.iEarnedExperience, Summary.experienceHandler!.iEarnedExperience);
+        Assert.Equal(Summary.iExperienceBeforeMatch + Summary.iEarnedExperience, Summary.experienceHandler!.iTargetExperience);
         f.Advance(2);
         Assert.Equal("31", Summary.playerEarnedCoinsText.text);
         Assert.Equal(SummaryRatingAnimator.EStep.Finished, Summary.matchRatingAnimator.eStep);
