@@ -74,6 +74,7 @@ public static partial class MainScene
         career.championshipAssetData = ChampionshipAssetData.LoadFromContent();
         var account = managers.AddComponent<PlayerProfile>();
         PlayerRecord.Build(managers, vrSystemType, career, account);
+        CareerMenus.Place(career, account);
 
         BuildFloor();
         BuildTable();

@@ -1,0 +1,199 @@
+using System.Numerics;
+using Stormvale.Career.Championship;
+using Stormvale.Career.Profile;
+using Stormvale.Engine;
+using Stormvale.Engine.UI;
+using Stormvale.Match.Hud;
+using static Stormvale.Career.Championship.ChampionshipManager;
+
+namespace Stormvale.Scenes;
+
+/// <summary>
+/// The career's canvases: the championship panel (four tiles), the opponent panel (eight tiles, the chosen
+/// opponent's portrait, name and stars, and Start) and the account panel. They hang under the career's object,
+/// so the career collects their buttons and the tiles find it.
+/// </summary>
+public static class CareerMenus
+{
+    public const int OpponentTileCount = 8;
+
+    static readonly Color PanelFill = new(0.06f, 0.08f, 0.12f, 0.92f);
+    static readonly Color PanelEdge = new(0.55f, 0.75f, 1f, 0.9f);
+    static readonly Color Caption = new(0.95f, 0.97f, 1f);
+    static readonly Color ButtonFill = new(0.16f, 0.3f, 0.55f);
+
+    public sealed record Panels(GameObject championshipPanel, GUIChampionshipButton[] championshipTiles,
+        GameObject opponentPanel, GUISelectOpponent selectOpponent, Button startButton, GameObject accountPanel, GUIPlayerAccount account);
+
+    /// <summary>Builds the panels for the career's catalogue; the account panel shows the given account.</summary>
+    public static Panels Build(ChampionshipManager career, PlayerProfile? account)
+    {
+        var pictures = CareerPictures.ForCatalogue(career.championships);
+        Sprite? Picture(string name) => pictures.GetValueOrDefault(name);
+        var panelPicture = HudPictures.Panel(PanelFill, PanelEdge);
+        var buttonPicture = HudPictures.Panel(ButtonFill, PanelEdge, 128, 48, 16);
+
+        // Championship panel.
+        var championshipCanvas = Canvas(career.transform, "Championship Panel", new Vector2(1000f, 420f));
+        Image(championshipCanvas, "Background", Vector2.Zero, new Vector2(1000f, 420f), panelPicture);
+        championshipCanvas.gameObject.AddComponent<GUISelectChampionship>();
+        var lockPicture = Sprite.Create(CareerPictures.LockedSilhouette());
+        var tiles = new GUIChampionshipButton[career.championships.Length];
+        for (int i = 0; i < tiles.Length; i++)
+        {
+            var championship = career.championships[i];
+            var colour = CareerPictures.ChampionshipColour(championship.eChampionshipType);
+            var tileImage = Image(championshipCanvas, championship.championshipName, new Vector2(-360f + i * 240f, 0f), new Vector2(220f, 320f));
+            tileImage.color = Color.Lerp(colour, Color.black, 0.45f);
+            tileImage.raycastTarget = true;
+            var button = tileImage.gameObject.AddComponent<Button>();
+            button.targetGraphic = tileImage;
+            Label(tileImage.transform, "Name", new Vector2(0f, 110f), new Vector2(210f, 60f), championship.championshipName, 26);
+            Image(tileImage.transform, "Star", new Vector2(-40f, -100f), new Vector2(48f, 48f), CareerPictures.StarSprite(championship.eChampionshipType));
+            var tally = Label(tileImage.transform, "Tally", new Vector2(40f, -100f), new Vector2(100f, 48f), "", 28);
+            var blocked = Image(tileImage.transform, "Locked", Vector2.Zero, new Vector2(220f, 320f), lockPicture).gameObject;
+            blocked.SetActive(false);
+            var tile = tileImage.gameObject.AddComponent<GUIChampionshipButton>();
+            tile.button = button;
+            tile.blockedPanel = blocked;
+            tile.championshipRatingText = tally;
+            tile.championshipManager = career;
+            championship.championshipButton = tile;
+            tiles[i] = tile;
+        }
+
+        // Opponent panel.
+        var opponentCanvas = Canvas(career.transform, "Select Opponent Panel", new Vector2(1000f, 520f));
+        Image(opponentCanvas, "Background", Vector2.Zero, new Vector2(1000f, 520f), panelPicture);
+        opponentCanvas.gameObject.SetActive(false);
+        var select = opponentCanvas.gameObject.AddComponent<GUISelectOpponent>();
+        select.championshipManager = career;
+        select.pictures = Picture;
+        select.rustChallengeSprite = CareerPictures.StarSprite(EChampionshipType.EChampionshipType_RustyChallenge);
+        select.plasticAttackSprite = CareerPictures.StarSprite(EChampionshipType.EChampionshipType_PlasticEncounter);
+        select.goldenRampageSprite = CareerPictures.StarSprite(EChampionshipType.EChampionshipType_GoldenRampage);
+        select.ultimateChampionshipSprite = CareerPictures.StarSprite(EChampionshipType.EChampionshipType_UltimateChampionship);
+        select.inactiveStar = CareerPictures.EmptyStar();
+        select.avatarImage = Image(opponentCanvas, "Avatar", new Vector2(-340f, 90f), new Vector2(220f, 220f));
+        select.avatarName = Label(opponentCanvas, "Avatar Name", new Vector2(-340f, -50f), new Vector2(300f, 50f), "", 32);
+        select.rateStarImages = new Image[3];
+        for (int i = 0; i < 3; i++)
+            select.rateStarImages[i] = Image(opponentCanvas, "Rating Star " + (i + 1), new Vector2(-420f + i * 80f, -120f), new Vector2(70f, 70f), select.inactiveStar);
+        var soonPicture = Sprite.Create(CareerPictures.SoonTile());
+        select.opponentsButtons = new GUIOpponentButton[OpponentTileCount];
+        for (int i = 0; i < OpponentTileCount; i++)
+        {
+            var centre = new Vector2(-90f + (i % 4) * 150f, 140f - (i / 4) * 170f);
+            var frame = Image(opponentCanvas, "Opponent " + (i + 1), centre, new Vector2(140f, 150f));
+            frame.color = new Color(0.12f, 0.14f, 0.2f);
+            frame.raycastTarget = true;
+            var button = frame.gameObject.AddComponent<Button>();
+            button.targetGraphic = frame;
+            var selected = Image(frame.transform, "Selected Frame", Vector2.Zero, new Vector2(140f, 150f));
+            selected.color = new Color(1f, 0.85f, 0.3f, 0f);
+            var activeFrame = selected.gameObject.AddComponent<GUIActiveOpponentFrame>();
+            activeFrame.frame = selected;
+            var flare = Image(frame.transform, "Hover Flare", Vector2.Zero, new Vector2(140f, 150f));
+            flare.color = new Color(0.55f, 0.75f, 1f, 0.25f);
+            flare.gameObject.SetActive(false);
+            var locked = Image(frame.transform, "Locked Avatar", new Vector2(0f, 5f), new Vector2(128f, 128f));
+            var blocked = locked.gameObject;
+            blocked.SetActive(false);
+            var avatar = Image(frame.transform, "Avatar", new Vector2(0f, 5f), new Vector2(128f, 128f));
+            var soon = Image(frame.transform, "Soon", new Vector2(0f, 5f), new Vector2(128f, 128f), soonPicture).gameObject;
+            soon.SetActive(false);
+            // The locked portrait lies over the avatar, as the blocked panel of a disabled tile.
+            locked.transform.SetAsLastSibling();
+            var tile = frame.gameObject.AddComponent<GUIOpponentButton>();
+            tile.button = button;
+            tile.championshipManager = career;
+            tile.pictures = Picture;
+            tile.activeFrame = activeFrame;
+            tile.blockedPanel = blocked;
+            tile.avatarImage = avatar;
+            tile.lockedAvatarImage = locked;
+            tile.soonImage = soon;
+            tile.hoverFlares = [flare.gameObject];
+            select.opponentsButtons[i] = tile;
+        }
+        var startImage = Image(opponentCanvas, "Start", new Vector2(-340f, -200f), new Vector2(240f, 64f));
+        startImage.sprite = Sprite.Create(buttonPicture);
+        startImage.raycastTarget = true;
+        var start = startImage.gameObject.AddComponent<Button>();
+        start.targetGraphic = startImage;
+        start.onClick.AddListener(career.AcceptedChampionshipSettings);
+        Label(startImage.transform, "Caption", Vector2.Zero, new Vector2(240f, 64f), "START", 30);
+        career.selectOpponents = select;
+
+        // Account panel.
+        var accountCanvas = Canvas(career.transform, "Player Account", new Vector2(600f, 160f));
+        Image(accountCanvas, "Background", Vector2.Zero, new Vector2(600f, 160f), panelPicture);
+        var panel = accountCanvas.gameObject.AddComponent<GUIPlayerAccount>();
+        panel.playerAccount = account;
+        panel.playerAvaterImage = Image(accountCanvas, "Avatar", new Vector2(-230f, 0f), new Vector2(120f, 120f));
+        panel.playerNameText = Label(accountCanvas, "Name", new Vector2(-20f, 45f), new Vector2(260f, 40f), "", 30);
+        panel.playerCoinCountText = Label(accountCanvas, "Coins", new Vector2(200f, 45f), new Vector2(160f, 40f), "", 28);
+        panel.playerRankImage = Image(accountCanvas, "Rank", new Vector2(230f, -25f), new Vector2(80f, 80f));
+        panel.playerLevelText = Label(accountCanvas, "Level", new Vector2(-60f, 0f), new Vector2(180f, 36f), "", 26);
+        panel.currentExperienceText = Label(accountCanvas, "Experience", new Vector2(80f, 0f), new Vector2(140f, 36f), "", 24);
+        var bar = Image(accountCanvas, "Experience Bar", new Vector2(0f, -45f), new Vector2(300f, 20f));
+        bar.color = new Color(0.15f, 0.15f, 0.18f);
+        var fill = Image(bar.transform, "Experience Fill", Vector2.Zero, new Vector2(300f, 20f));
+        fill.color = new Color(0.35f, 0.65f, 1f);
+        fill.type = Engine.UI.Image.Type.Filled;
+        fill.fillMethod = Engine.UI.Image.FillMethod.Horizontal;
+        panel.playerExperienceImage = fill;
+
+        return new Panels(championshipCanvas.gameObject, tiles, opponentCanvas.gameObject, select, start, accountCanvas.gameObject, panel);
+    }
+
+    /// <summary>The panels in the hall, hidden until the menus show them.</summary>
+    public static Panels Place(ChampionshipManager career, PlayerProfile account)
+    {
+        var panels = Build(career, account);
+        panels.championshipPanel.SetActive(false);
+        panels.accountPanel.SetActive(false);
+        return panels;
+    }
+
+    static Transform Canvas(Transform parent, string name, Vector2 size)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.localScale = new Vector3(HUDManager.CanvasScale);
+        go.AddComponent<Canvas>().rectTransform.sizeDelta = size;
+        return go.transform;
+    }
+
+    static RectTransform Rect(Transform parent, string name, Vector2 centre, Vector2 size)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        var rt = go.AddComponent<RectTransform>();
+        rt.anchoredPosition = centre;
+        rt.sizeDelta = size;
+        return rt;
+    }
+
+    static Image Image(Transform parent, string name, Vector2 centre, Vector2 size, Sprite? sprite = null)
+    {
+        var image = Rect(parent, name, centre, size).gameObject.AddComponent<Image>();
+        image.sprite = sprite;
+        image.raycastTarget = false;
+        return image;
+    }
+
+    static Image Image(Transform parent, string name, Vector2 centre, Vector2 size, Texture2D picture)
+        => Image(parent, name, centre, size, (Sprite?)Sprite.Create(picture));
+
+    static Text Label(Transform parent, string name, Vector2 centre, Vector2 size, string text, int fontSize)
+    {
+        var label = Rect(parent, name, centre, size).gameObject.AddComponent<Text>();
+        label.text = text;
+        label.fontSize = fontSize;
+        label.alignment = TextAnchor.MiddleCenter;
+        label.color = Caption;
+        label.raycastTarget = false;
+        return label;
+    }
+}
