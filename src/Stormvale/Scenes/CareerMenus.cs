@@ -4,6 +4,7 @@ using Stormvale.Career.Profile;
 using Stormvale.Engine;
 using Stormvale.Engine.UI;
 using Stormvale.Match.Hud;
+using Stormvale.Opponent.Presentation;
 using static Stormvale.Career.Championship.ChampionshipManager;
 
 namespace Stormvale.Scenes;
@@ -147,13 +148,26 @@ public static class CareerMenus
         return new Panels(championshipCanvas.gameObject, tiles, opponentCanvas.gameObject, select, start, accountCanvas.gameObject, panel);
     }
 
-    /// <summary>The panels in the hall, hidden until the menus show them.</summary>
-    public static Panels Place(ChampionshipManager career, PlayerProfile account)
+    /// <summary>The panels in the hall, hidden until the menus show them, and the showcase robot, shown with the opponent panel.</summary>
+    public static Panels Place(ChampionshipManager career, PlayerProfile account, Vector3 showcaseEnd)
     {
         var panels = Build(career, account);
         panels.championshipPanel.SetActive(false);
         panels.accountPanel.SetActive(false);
+        career.selectedOpponentConfigurator = BuildShowcase(showcaseEnd);
         return panels;
+    }
+
+    /// <summary>A robot of plain shapes, dressed through its skin configurator; hidden until the opponent panel shows.</summary>
+    public static OpponentShowcase BuildShowcase(Vector3 end)
+    {
+        var seat = new GameObject("Opponent showcase");
+        var body = RobotRig.Build(seat, end).body.gameObject;
+        body.AddComponent<CharacerModelMaterialsConfigurator>();
+        var showcase = seat.AddComponent<OpponentShowcase>();
+        showcase.configurator = body.GetComponent<CharacerModelMaterialsConfigurator>();
+        seat.SetActive(false);
+        return showcase;
     }
 
     static Transform Canvas(Transform parent, string name, Vector2 size)

@@ -23,7 +23,7 @@ public partial class ChampionshipManager
     public Button[] buttons = Array.Empty<Button>();
 
     public IOpponentShowcase? selectedOpponentConfigurator;
-    public IOpponentShowcase? charSelectedBehaviour;
+    public IShowcaseReactions? charSelectedBehaviour;
     public ICareerMenus? menuSoundManager;
 
     /// <summary>Starts the accepted match; the director takes it when the scene is built.</summary>

@@ -10,10 +10,4 @@ public interface IOpponentShowcase
     void SelectedChampionship(ChampionshipManager.EChampionshipType type);
 
     void SelectedOpponent(ChampionshipManager.EOpponentType type);
-
-    /// <summary>The greeting when an opponent is picked.</summary>
-    void CharacterSelected();
-
-    /// <summary>The reaction when the match is accepted.</summary>
-    void CharacterAcceptedForMatch();
 }

@@ -125,7 +125,8 @@ public class CareerPanelTests : CareerFixture
     {
         int missing = Count("there's a null reference!");
         var showcase = new RecordingShowcase();
-        career.selectedOpponentConfigurator = career.charSelectedBehaviour = showcase;
+        career.selectedOpponentConfigurator = showcase;
+        career.charSelectedBehaviour = showcase;
 
         career.ChampionshipSelected(EChampionshipType.EChampionshipType_GoldenRampage);
         panels.opponentPanel.SetActive(false);
@@ -141,7 +142,7 @@ public class CareerPanelTests : CareerFixture
         Assert.Equal(missing + 1, Count("there's a null reference!"));
     }
 
-    sealed class RecordingShowcase : IOpponentShowcase
+    sealed class RecordingShowcase : IOpponentShowcase, IShowcaseReactions
     {
         public readonly List<string> calls = new();
         public GameObject gameObject { get; } = new("showcase");
