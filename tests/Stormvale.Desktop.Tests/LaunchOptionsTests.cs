@@ -6,7 +6,7 @@ public class LaunchOptionsTests
     public void ReadsEveryOptionAndLeavesUnknownArgumentsAlone()
     {
         string[] args = ["+connect_lobby", "42", "--frames", "60", "--screenshot", "shot.PNG", "--data-dir", "/tmp/x",
-            "--headset", "E_OCULUS", "--api", "E_NO_API", "--fullscreen"];
+            "--headset", "E_OCULUS", "--api", "E_NO_API", "--fullscreen", "--instant-win"];
 
         Assert.True(LaunchOptions.TryParse(args, out var options, out var error), error);
         Assert.Equal(60, options.Frames);
@@ -14,6 +14,7 @@ public class LaunchOptionsTests
         Assert.Equal("E_OCULUS", options.Headset);
         Assert.Equal("E_NO_API", options.Api);
         Assert.True(options.FullScreen);
+        Assert.True(options.InstantWin);
     }
 
     [Theory]

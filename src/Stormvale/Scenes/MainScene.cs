@@ -215,8 +215,9 @@ public static partial class MainScene
             Log.Error("The main scene has no championship to play");
             return;
         }
-        career.currentChampionship = championship;
-        career.currentOpponent = opponent;
+        // As the menu would: the championship, then its opponent, then Start.
+        career.ChampionshipSelected(championship.eChampionshipType);
+        career.OpponentSelected(opponent.eOpponentType);
         career.AcceptedChampionshipSettings();
     }
 
