@@ -149,20 +149,25 @@ public static class CareerMenus
     }
 
     /// <summary>The panels in the hall, hidden until the menus show them, and the showcase robot, shown with the opponent panel.</summary>
-    public static Panels Place(ChampionshipManager career, PlayerProfile account, Vector3 showcaseEnd)
+    public static Panels Place(ChampionshipManager career, PlayerProfile account, Vector3 showcasePlace)
     {
         var panels = Build(career, account);
         panels.championshipPanel.SetActive(false);
         panels.accountPanel.SetActive(false);
-        career.selectedOpponentConfigurator = BuildShowcase(showcaseEnd);
+        career.selectedOpponentConfigurator = BuildShowcase(showcasePlace);
         return panels;
     }
 
-    /// <summary>A robot of plain shapes, dressed through its skin configurator; hidden until the opponent panel shows.</summary>
-    public static OpponentShowcase BuildShowcase(Vector3 end)
+    /// <summary>
+    /// A robot of plain shapes standing at the place and facing the right-hand end, dressed through its skin
+    /// configurator; hidden until the opponent panel shows.
+    /// </summary>
+    public static OpponentShowcase BuildShowcase(Vector3 place)
     {
         var seat = new GameObject("Opponent showcase");
-        var body = RobotRig.Build(seat, end).body.gameObject;
+        // The rig faces the right-hand end when built for the left one, standing its rest offset from the seat.
+        seat.transform.position = place + RobotRig.RestHolderPosition;
+        var body = RobotRig.Build(seat, MainScene.LeftEndPosition).body.gameObject;
         body.AddComponent<CharacerModelMaterialsConfigurator>();
         var showcase = seat.AddComponent<OpponentShowcase>();
         showcase.configurator = body.GetComponent<CharacerModelMaterialsConfigurator>();

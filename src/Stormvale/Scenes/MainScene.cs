@@ -74,7 +74,7 @@ public static partial class MainScene
         career.championshipAssetData = ChampionshipAssetData.LoadFromContent();
         var account = managers.AddComponent<PlayerProfile>();
         PlayerRecord.Build(managers, vrSystemType, career, account);
-        CareerMenus.Place(career, account, MenuPosition + new Vector3(0f, 0f, 2f));
+        CareerMenus.Place(career, account, MenuPosition + new Vector3(1.3f, 0f, 1.2f));
 
         BuildFloor();
         BuildTable();
