@@ -44,17 +44,14 @@ public static class CareerMenus
         {
             var championship = career.championships[i];
             var colour = CareerPictures.ChampionshipColour(championship.eChampionshipType);
-            var tileImage = Image(championshipCanvas, championship.championshipName, new Vector2(-360f + i * 240f, 0f), new Vector2(220f, 320f));
-            tileImage.color = Color.Lerp(colour, Color.black, 0.45f);
-            tileImage.raycastTarget = true;
-            var button = tileImage.gameObject.AddComponent<Button>();
-            button.targetGraphic = tileImage;
-            Label(tileImage.transform, "Name", new Vector2(0f, 110f), new Vector2(210f, 60f), championship.championshipName, 26);
-            Image(tileImage.transform, "Star", new Vector2(-40f, -100f), new Vector2(48f, 48f), CareerPictures.StarSprite(championship.eChampionshipType));
-            var tally = Label(tileImage.transform, "Tally", new Vector2(40f, -100f), new Vector2(100f, 48f), "", 28);
-            var blocked = Image(tileImage.transform, "Locked", Vector2.Zero, new Vector2(220f, 320f), lockPicture).gameObject;
+            var button = Clickable(championshipCanvas, championship.championshipName, new Vector2(-360f + i * 240f, 0f), new Vector2(220f, 320f),
+                Color.Lerp(colour, Color.black, 0.45f));
+            Label(button.transform, "Name", new Vector2(0f, 110f), new Vector2(210f, 60f), championship.championshipName, 26);
+            Image(button.transform, "Star", new Vector2(-40f, -100f), new Vector2(48f, 48f), CareerPictures.StarSprite(championship.eChampionshipType));
+            var tally = Label(button.transform, "Tally", new Vector2(40f, -100f), new Vector2(100f, 48f), "", 28);
+            var blocked = Image(button.transform, "Locked", Vector2.Zero, new Vector2(220f, 320f), lockPicture).gameObject;
             blocked.SetActive(false);
-            var tile = tileImage.gameObject.AddComponent<GUIChampionshipButton>();
+            var tile = button.gameObject.AddComponent<GUIChampionshipButton>();
             tile.button = button;
             tile.blockedPanel = blocked;
             tile.championshipRatingText = tally;
@@ -85,27 +82,23 @@ public static class CareerMenus
         for (int i = 0; i < OpponentTileCount; i++)
         {
             var centre = new Vector2(-90f + (i % 4) * 150f, 140f - (i / 4) * 170f);
-            var frame = Image(opponentCanvas, "Opponent " + (i + 1), centre, new Vector2(140f, 150f));
-            frame.color = new Color(0.12f, 0.14f, 0.2f);
-            frame.raycastTarget = true;
-            var button = frame.gameObject.AddComponent<Button>();
-            button.targetGraphic = frame;
-            var selected = Image(frame.transform, "Selected Frame", Vector2.Zero, new Vector2(140f, 150f));
+            var button = Clickable(opponentCanvas, "Opponent " + (i + 1), centre, new Vector2(140f, 150f), new Color(0.12f, 0.14f, 0.2f));
+            var selected = Image(button.transform, "Selected Frame", Vector2.Zero, new Vector2(140f, 150f));
             selected.color = new Color(1f, 0.85f, 0.3f, 0f);
             var activeFrame = selected.gameObject.AddComponent<GUIActiveOpponentFrame>();
             activeFrame.frame = selected;
-            var flare = Image(frame.transform, "Hover Flare", Vector2.Zero, new Vector2(140f, 150f));
+            var flare = Image(button.transform, "Hover Flare", Vector2.Zero, new Vector2(140f, 150f));
             flare.color = new Color(0.55f, 0.75f, 1f, 0.25f);
             flare.gameObject.SetActive(false);
-            var locked = Image(frame.transform, "Locked Avatar", new Vector2(0f, 5f), new Vector2(128f, 128f));
+            var locked = Image(button.transform, "Locked Avatar", new Vector2(0f, 5f), new Vector2(128f, 128f));
             var blocked = locked.gameObject;
             blocked.SetActive(false);
-            var avatar = Image(frame.transform, "Avatar", new Vector2(0f, 5f), new Vector2(128f, 128f));
-            var soon = Image(frame.transform, "Soon", new Vector2(0f, 5f), new Vector2(128f, 128f), soonPicture).gameObject;
+            var avatar = Image(button.transform, "Avatar", new Vector2(0f, 5f), new Vector2(128f, 128f));
+            var soon = Image(button.transform, "Soon", new Vector2(0f, 5f), new Vector2(128f, 128f), soonPicture).gameObject;
             soon.SetActive(false);
             // The locked portrait lies over the avatar, as the blocked panel of a disabled tile.
             locked.transform.SetAsLastSibling();
-            var tile = frame.gameObject.AddComponent<GUIOpponentButton>();
+            var tile = button.gameObject.AddComponent<GUIOpponentButton>();
             tile.button = button;
             tile.championshipManager = career;
             tile.pictures = Picture;
@@ -117,13 +110,10 @@ public static class CareerMenus
             tile.hoverFlares = [flare.gameObject];
             select.opponentsButtons[i] = tile;
         }
-        var startImage = Image(opponentCanvas, "Start", new Vector2(-340f, -200f), new Vector2(240f, 64f));
-        startImage.sprite = Sprite.Create(buttonPicture);
-        startImage.raycastTarget = true;
-        var start = startImage.gameObject.AddComponent<Button>();
-        start.targetGraphic = startImage;
+        var start = Clickable(opponentCanvas, "Start", new Vector2(-340f, -200f), new Vector2(240f, 64f), Color.white);
+        ((Image)start.targetGraphic!).sprite = Sprite.Create(buttonPicture);
         start.onClick.AddListener(career.AcceptedChampionshipSettings);
-        Label(startImage.transform, "Caption", Vector2.Zero, new Vector2(240f, 64f), "START", 30);
+        Label(start.transform, "Caption", Vector2.Zero, new Vector2(240f, 64f), "START", 30);
         career.selectOpponents = select;
 
         // Account panel.
@@ -200,6 +190,17 @@ public static class CareerMenus
         image.sprite = sprite;
         image.raycastTarget = false;
         return image;
+    }
+
+    /// <summary>A button on a plain picture that takes the pointer.</summary>
+    static Button Clickable(Transform parent, string name, Vector2 centre, Vector2 size, Color colour)
+    {
+        var image = Image(parent, name, centre, size);
+        image.color = colour;
+        image.raycastTarget = true;
+        var button = image.gameObject.AddComponent<Button>();
+        button.targetGraphic = image;
+        return button;
     }
 
     static Image Image(Transform parent, string name, Vector2 centre, Vector2 size, Texture2D picture)
