@@ -22,9 +22,9 @@ public static class Program
         LaunchArguments.Set(args);
         if (!LaunchOptions.TryParse(args, out var options, out var error))
             return Fail(ExitBadArguments, "Stormvale: " + error);
-        MainScene.Register();
+        GameScenes.RegisterAll();
         CanvasTestScene.Register();
-        var scene = options.Scene ?? MainScene.SceneName;
+        var scene = options.Scene ?? GameScenes.First;
         if (!SceneManager.IsRegistered(scene)) return Fail(ExitBadArguments, "Stormvale: there is no scene called '" + scene + "'.");
         if (!DesktopControls.TryCreate(options.InputScript, out var controls, out var scriptError))
             return Fail(ExitBadArguments, "Stormvale: " + scriptError);
@@ -49,7 +49,7 @@ public static class Program
         try
         {
             SceneManager.LoadScene(scene);
-            // Until the start-up scenes and the menus exist the main scene opens on the career's first match.
+            // Opened straight, the main scene goes on to the career's first match, for quick checks.
             if (scene == MainScene.SceneName) MainScene.StartSinglePlayerMatch();
             var title = new ScoreTitle(Title);
 

@@ -1,0 +1,46 @@
+using Stormvale.Career.Championship;
+using Stormvale.Career.Localisation;
+using Stormvale.Career.Profile;
+using Stormvale.Config;
+using Stormvale.Engine;
+using Stormvale.Match;
+using Stormvale.Match.Hud;
+using Stormvale.Match.Menus;
+using Stormvale.Player;
+using Stormvale.Player.Pointers;
+
+namespace Stormvale.Scenes;
+
+/// <summary>The main scene's menu side: the scenery switch, the main menu before the menu anchor, and the throw hand's menu pointer with its switch.</summary>
+public static class MenuRig
+{
+    public static MainMenu.Parts Build(GameObject managers, VR_System_Type kinds, CameraRigAttachControllers facade, GameManager director,
+        ChampionshipManager career, HUDManager hud, MainGame mainGame, PlayerProfileData record)
+    {
+        var scenery = managers.AddComponent<SceneryManager>();
+        scenery.sceneEnviroSetting = SceneryScenes.Settings(new GameObject("Table decorations").transform);
+        if (facade.steamVR_Camera is { } head)
+        {
+            head.clearFlags = CameraClearFlags.Skybox;
+            scenery.cameraPostProcess = [head.gameObject.AddComponent<PostProcessLayer>()];
+        }
+
+        var language = managers.GetComponent<LanguageManager>() ?? managers.AddComponent<LanguageManager>();
+        var menu = MainMenu.Build(mainGame.mainMenuCamOffset!, kinds, director, career, language, scenery, MainScene.StartSinglePlayerMatch);
+        mainGame.mainMenuCanvas = menu.root;
+
+        var pointerSwitch = managers.AddComponent<MenuPointingSwitch>();
+        pointerSwitch.mainGame = mainGame;
+        pointerSwitch.hudManager = hud;
+        if (facade.leftViveController is { } throwHand)
+        {
+            var pointer = throwHand.gameObject.AddComponent<ViveUILaserPointer>();
+            pointer.cameraRigControllers = facade;
+            pointer.bDeactivateOnStart = true;
+            pointerSwitch.laserPointer = pointer;
+        }
+
+        managers.AddComponent<StartUpProfileAnnouncer>().record = record;
+        return menu;
+    }
+}
