@@ -119,6 +119,7 @@ public class VRRaycaster : Component
         foreach (var target in new[] { arcadeSpriteRenderer, simSpriteRenderer, languageSpriteRenderer, quitGameSpriteRender })
             target?.gameObject.SetActive(false);
         loadingCanvas?.SetActive(true);
+        Log.Info("Game type chosen: " + gameType);
         chooseArcadeSim?.ChooseAndLoadLevel(gameType);
     }
 }
