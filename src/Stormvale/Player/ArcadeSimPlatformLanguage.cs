@@ -30,34 +30,31 @@ public class ArcadeSimPlatformLanguage : Component
     {
         eLastLanguage = eLanguage;
         eLanguage = language;
-        var pointer = vrRaycaster;
         switch (language)
         {
             case ELanguage.ELanguage_English:
-                if (pointer != null)
-                {
-                    pointer.simulationActive = fullSimSpriteActive_Eng;
-                    pointer.simulationUnactive = fullSimSpriteUnactive_Eng;
-                    pointer.arcadeActive = arcadeSpriteActive_Eng;
-                    pointer.arcadeUnactive = arcadeSpriteUnactive_Eng;
-                }
-                if (languageTextSpriteRenderer != null) languageTextSpriteRenderer.sprite = englishSprite;
-                if (exitTextSpriteRenderer != null) exitTextSpriteRenderer.sprite = exitEnglishSprite;
+                ShowPictures(fullSimSpriteActive_Eng, fullSimSpriteUnactive_Eng, arcadeSpriteActive_Eng, arcadeSpriteUnactive_Eng, englishSprite, exitEnglishSprite);
                 break;
             case ELanguage.ELanguage_Chinesse:
-                if (pointer != null)
-                {
-                    pointer.simulationActive = fullSimSpriteActive_Chi;
-                    pointer.simulationUnactive = fullSimSpriteUnactive_Chi;
-                    pointer.arcadeActive = arcadeSpriteActive_Chi;
-                    pointer.arcadeUnactive = arcadeSpriteUnactive_Chi;
-                }
-                if (languageTextSpriteRenderer != null) languageTextSpriteRenderer.sprite = chinSprite;
-                if (exitTextSpriteRenderer != null) exitTextSpriteRenderer.sprite = exitChinSprite;
+                ShowPictures(fullSimSpriteActive_Chi, fullSimSpriteUnactive_Chi, arcadeSpriteActive_Chi, arcadeSpriteUnactive_Chi, chinSprite, exitChinSprite);
                 break;
         }
-        pointer?.RefreshSprites();
+        vrRaycaster?.RefreshSprites();
         SaveLanguageType(language);
+    }
+
+    void ShowPictures(ChooserPicture? simulationLit, ChooserPicture? simulation, ChooserPicture? arcadeLit, ChooserPicture? arcade,
+        ChooserPicture? languageCaption, ChooserPicture? exitCaption)
+    {
+        if (vrRaycaster != null)
+        {
+            vrRaycaster.simulationActive = simulationLit;
+            vrRaycaster.simulationUnactive = simulation;
+            vrRaycaster.arcadeActive = arcadeLit;
+            vrRaycaster.arcadeUnactive = arcade;
+        }
+        if (languageTextSpriteRenderer != null) languageTextSpriteRenderer.sprite = languageCaption;
+        if (exitTextSpriteRenderer != null) exitTextSpriteRenderer.sprite = exitCaption;
     }
 
     /// <summary>The language target: English and Chinese swap; Polish keeps the chooser as it is.</summary>
