@@ -141,7 +141,7 @@ public static class MainMenu
         var modes = b.Panel("Game Modes Panel", "MENU_GAME_MODES");
         kinds.practiceButtonObject = b.Button(modes.transform, "Practice", new Vector2(LeftColumn, 120f), "MENU_PRACTICE", () => menu.ActivatePanel(EMenuType.EMenuType_Practice)).gameObject;
         b.Button(modes.transform, "Arena", new Vector2(RightColumn, 120f), "MENU_ARENA", () => menu.ActivatePanel(EMenuType.EMenuType_Select_Arena));
-        var stars = DifficultyStars(b, modes.transform);
+        DifficultyStars(b, modes.transform);
         b.Back(modes, menu);
 
         var practice = b.Panel("Practice Panel", "MENU_PRACTICE");
@@ -189,7 +189,6 @@ public static class MainMenu
             [EMenuType.EMenuType_Practice] = practice,
         };
         menu.menuElemenets = Elements(panels);
-        _ = stars;
 
         scenery.menuFloorObject = TableGeometry.Shape("Menu floor", PrimitiveType.Cylinder, menuAnchor.position + new Vector3(0f, 0.003f, 0f),
             new Vector3(3f, 0.0025f, 3f), StoneFloor, null);
@@ -241,7 +240,7 @@ public static class MainMenu
         return button;
     }
 
-    static MenuDifficulty DifficultyStars(Builder b, Transform panel)
+    static void DifficultyStars(Builder b, Transform panel)
     {
         b.Label(panel, "Difficulty", new Vector2(0f, 10f), new Vector2(600f, 60f), "MENU_DIFFICULTY", 34);
         var starsRect = Rect(panel, "Difficulty stars", new Vector2(0f, -55f), new Vector2(260f, 70f));
@@ -256,7 +255,6 @@ public static class MainMenu
             b.Button(panel, "Difficulty " + i, new Vector2(-360f + i * 360f, -150f), keys[i], () => stars.SetDifficulty(level), size: new Vector2(300f, 70f));
         }
         stars.SetDifficulty(MenuDifficulty.EDifficulty.EDifficulty_Easy);
-        return stars;
     }
 
     /// <summary>Four trophies beside the menu, one shown while a championship is pointed at.</summary>

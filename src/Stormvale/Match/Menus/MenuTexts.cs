@@ -56,5 +56,4 @@ public sealed class MenuTexts
         return text.Length > 0 ? text : e.engText;
     }
 
-    public IEnumerable<string> Keys => entries.Keys;
 }
