@@ -43,7 +43,7 @@ public static class MainMenu
     {
         readonly Texture2D panelPicture = HudPictures.Panel(PanelFill, PanelEdge);
         readonly Texture2D buttonPicture = HudPictures.Panel(ButtonFill, PanelEdge, 256, 64, 16);
-        readonly Texture2D framePicture = HudPictures.Panel(new Color(1f, 1f, 1f, 0.12f), FrameEdge, 256, 64, 16);
+        readonly Texture2D framePicture = Ring(256, 64, 6, FrameEdge);
         public readonly Dictionary<string, ButtonBehaviour> buttons = new();
 
         public MenuPanel Panel(string name, string? titleKey)
@@ -78,8 +78,9 @@ public static class MainMenu
             var button = image.gameObject.AddComponent<Button>();
             button.targetGraphic = image;
             if (onClick != null) button.onClick.AddPersistentListener(onClick);
-            Label(image.transform, "Caption", Vector2.Zero, s, key, 34);
+            // The frame first, so the caption is drawn over it.
             var frame = Picture(image.transform, "Hover frame", Vector2.Zero, s + new Vector2(16f, 16f), Color.white, framePicture);
+            Label(image.transform, "Caption", Vector2.Zero, s, key, 34);
             var fading = frame.gameObject.AddComponent<ActiveWindowFading>();
             var blocked = Picture(image.transform, "Blocked", Vector2.Zero, s, new Color(0.02f, 0.02f, 0.04f, 0.6f));
             var behaviour = image.gameObject.AddComponent<T>();
@@ -105,6 +106,18 @@ public static class MainMenu
             Back(panel, menu);
             return panel;
         }
+    }
+
+    /// <summary>A bright edge around a clear middle: the hover frame.</summary>
+    static Texture2D Ring(int width, int height, int thickness, Color edge)
+    {
+        var picture = new Texture2D(width, height) { name = "hover frame" };
+        picture.Fill(Color.clear);
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+                if (x < thickness || y < thickness || x >= width - thickness || y >= height - thickness) picture.SetPixel(x, y, edge);
+        picture.Apply();
+        return picture;
     }
 
     /// <summary>Builds the menu before the anchor. Call it from the main scene's builder, before the scene layout is applied.</summary>
