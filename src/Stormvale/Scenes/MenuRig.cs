@@ -32,9 +32,13 @@ public static class MenuRig
         var pointerSwitch = managers.AddComponent<MenuPointingSwitch>();
         pointerSwitch.mainGame = mainGame;
         pointerSwitch.hudManager = hud;
+        pointerSwitch.cameraRigControllers = facade;
         if (facade.leftViveController is { } throwHand)
         {
-            var pointer = throwHand.gameObject.AddComponent<ViveUILaserPointer>();
+            // On a child of the hand, so it can follow the throw hand to the other side for a left-handed player.
+            var pointerObject = new GameObject("Menu pointer");
+            pointerObject.transform.SetParent(throwHand.transform, false);
+            var pointer = pointerObject.AddComponent<ViveUILaserPointer>();
             pointer.cameraRigControllers = facade;
             pointer.bDeactivateOnStart = true;
             pointerSwitch.laserPointer = pointer;

@@ -1,6 +1,7 @@
 using Stormvale.Engine;
 using Stormvale.Match.Hud;
 using Stormvale.Platform;
+using Stormvale.Player;
 using Stormvale.Player.Pointers;
 
 namespace Stormvale.Match.Menus;
@@ -16,6 +17,8 @@ public class MenuPointingSwitch : Component
     public bool bAlwaysPointing;
     /// <summary>The throw hand's pointer, switched with the runtime's pointing; none in the chooser, which casts its own ray.</summary>
     public ViveUILaserPointer? laserPointer;
+    /// <summary>Says which hand throws; the pointer moves to it when the playing hand changes.</summary>
+    public CameraRigAttachControllers? cameraRigControllers;
     public MainGame? mainGame;
     public HUDManager? hudManager;
 
@@ -36,6 +39,8 @@ public class MenuPointingSwitch : Component
 
     protected override void Update()
     {
+        if (laserPointer != null && cameraRigControllers?.GetSteamVR_ThrowBallController() is { } hand && laserPointer.transform.parent != hand.transform)
+            laserPointer.transform.SetParent(hand.transform, false);
         var runtime = ControllerRuntimes.OpenVR as IMenuPointing;
         bool wanted = MenuWantsPointer();
         if (wanted) bToggledOn = false;

@@ -98,6 +98,8 @@ public sealed class SceneryAndPointingTests : MainSceneFixture
     {
         Assert.True(openVR.bPointingInMenus);
         Assert.True(Pointer.bActive);
+        var facade = Object.FindObjectOfType<Stormvale.Player.CameraRigAttachControllers>()!;
+        Assert.Same(facade.GetSteamVR_ThrowBallController()!.transform, Pointer.transform.parent);
         Assert.Contains(Pointer, LaserPointerInputModule.instance!._controllerData.Keys);
 
         MainScene.StartSinglePlayerMatch();
