@@ -404,11 +404,8 @@ public sealed class EngineLoop
 
     // ---- queries ----
 
-    internal IEnumerable<Collider> Colliders()
-    {
-        for (int i = 0; i < all.Count; i++)
-            if (all[i] is Collider c && !c.destroyed) yield return c;
-    }
+    /// <summary>Every component of the world, for walks that must not allocate (ray casts every frame).</summary>
+    internal List<Component> AllComponents => all;
 
     internal T? FindFirst<T>(bool includeInactive) where T : Component
     {

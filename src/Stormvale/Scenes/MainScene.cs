@@ -49,7 +49,12 @@ public static partial class MainScene
 
     static readonly Color StartButtonColour = new(0.2f, 0.55f, 1f);
 
-    public static void Register() => SceneManager.Register(SceneName, Build);
+    /// <summary>Registers the main scene with the sceneries it adds on top of itself.</summary>
+    public static void Register()
+    {
+        SceneManager.Register(SceneName, Build);
+        SceneryScenes.Register();
+    }
 
     static void Build(Scene scene)
     {
@@ -124,6 +129,9 @@ public static partial class MainScene
             vrSystemType.menuCameraRot = Anchor("Menu camera", MenuPosition, 90f),
             vrSystemType.playerRightCameraRot = Anchor("Match camera right", RightEndPosition, 90f),
             vrSystemType.playerLeftCameraRot = Anchor("Match camera left", LeftEndPosition, 270f));
+
+        // The main menu, the scenery switch and the menu pointer.
+        MenuRig.Build(managers, vrSystemType, facade, director, career, hud, managers.GetComponent<MainGame>()!);
 
         // The scene is stored switched for the build's kinds: anchors turned and lifted for its headset.
         SceneLayout.Apply(vrSystemType);
