@@ -93,6 +93,8 @@ public static partial class MainScene
         // A later-delivered touch of the same sweep must not put the struck ball back on the blade.
         ball.bDebugUseDebugIncomingBallAsStrikeBall = false;
         var humanPaddle = facade.humanPaddle!;
+        SceneAudio.AttachListener(facade.steamVR_Camera!);
+        SceneAudio.BuildBallSounds(ball, humanPaddle.velocityInterpereter?.velEstimator);
 
         var leftRobot = BuildRobotSeat("Robot left", LeftEndPosition, career);
         var rightRobot = BuildRobotSeat("Robot right", RightEndPosition, career);
