@@ -46,6 +46,8 @@ public static class Program
         drawer.DrawOverlay = new ControllerOverlay(controls.Runtime).Draw;
         var loop = EngineLoop.Current;
         loop.Host = drawer;
+        var audio = DesktopAudio.Open();
+        loop.Audio.Output = audio;
         try
         {
             SceneManager.LoadScene(scene);
@@ -91,6 +93,8 @@ public static class Program
         {
             // De-initialisation
             loop.Host = null;
+            loop.Audio.Output = new NullAudioOutput();
+            audio.Dispose();
             drawer.Unload();
             Raylib.CloseWindow();
             Log.CloseFile();

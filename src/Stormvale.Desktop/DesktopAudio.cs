@@ -1,0 +1,183 @@
+using System.Globalization;
+using Raylib_cs;
+using Stormvale.Content;
+using Stormvale.Engine;
+
+namespace Stormvale.Desktop;
+
+/// <summary>
+/// The window's sound output: follows the engine's sources onto a device, one voice per source (per clip it plays),
+/// syncing starts, stops, pauses, volume × listener × distance, pitch and pan once a frame. Without a device it is the
+/// engine's null output. Clips load when first seen (the scene's load); in steady play nothing loads or allocates.
+/// </summary>
+public sealed class DesktopAudio : IAudioOutput, IDisposable
+{
+    sealed class Voice
+    {
+        public required AudioSource source;
+        public AudioClip? clip;
+        public int sound = -1;
+        public int playCount;
+        public bool paused;
+        public float volume = -1f, pitch = -1f, pan = float.NaN;
+        /// <summary>The voices this source made, by clip, so a source that switches clips reuses them.</summary>
+        public readonly List<(AudioClip clip, int sound)> made = new();
+    }
+
+    readonly ISoundDevice? device;
+    readonly NullAudioOutput fallback = new();
+    readonly Dictionary<AudioClip, int> clips = new();
+    readonly Dictionary<AudioSource, Voice> voices = new();
+    readonly List<Voice> voiceList = new();
+
+    public DesktopAudio(ISoundDevice? device) => this.device = device;
+
+    /// <summary>Whether sounds reach a device.</summary>
+    public bool HasDevice => device != null;
+
+    public int ClipCount => clips.Count;
+    public int VoiceCount => voiceList.Count;
+
+    /// <summary>Opens the default sound device and loads the game's sounds; without one, says so once and goes on silent.</summary>
+    public static DesktopAudio Open()
+    {
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            Log.Warning("Sound: no sound device could be opened; the game plays silent (null output)");
+            return new DesktopAudio(null);
+        }
+        var alsa = Environment.GetEnvironmentVariable("ALSA_CONFIG_PATH");
+        Log.Info("Sound: playing through the default output device" + (string.IsNullOrEmpty(alsa) ? "" : " of ALSA configuration " + alsa));
+        var audio = new DesktopAudio(new RaylibSoundDevice());
+        audio.Preload(SoundBank.Shipped.Clips);
+        return audio;
+    }
+
+    public void Preload(IEnumerable<AudioClip> clipsToLoad)
+    {
+        if (device == null) return;
+        foreach (var clip in clipsToLoad) ClipSound(clip);
+    }
+
+    public void Started(in AudioStart start)
+    {
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Sound: {start.source.name} plays {start.clip.name} at volume {start.volume:0.###}, pitch {start.pitch:0.###}"));
+        if (device == null)
+        {
+            fallback.Started(start);
+            return;
+        }
+        if (!start.oneShot) return;
+        // A one-shot plays on its clip's own sound; the source's voice keeps its clip.
+        int sound = ClipSound(start.clip);
+        device.SetVolume(sound, AudioSystem.HeardVolume(start.source) * (start.source.volume > 0f ? start.volume / start.source.volume : 0f));
+        device.SetPitch(sound, start.pitch);
+        device.SetPan(sound, AudioSystem.Pan(start.source));
+        device.Play(sound);
+    }
+
+    public void Sync(AudioSystem audio)
+    {
+        if (device == null) return;
+        var sources = audio.Sources;
+        for (int i = 0; i < sources.Count; i++)
+        {
+            var source = sources[i];
+            if (!voices.TryGetValue(source, out var voice))
+            {
+                voice = new Voice { source = source, playCount = 0 };
+                voices.Add(source, voice);
+                voiceList.Add(voice);
+            }
+            SyncVoice(voice, device);
+        }
+        // A destroyed source falls silent and lets go of its entry.
+        for (int i = voiceList.Count - 1; i >= 0; i--)
+        {
+            var voice = voiceList[i];
+            if (voice.source.IsAlive) continue;
+            if (voice.sound >= 0) device.Stop(voice.sound);
+            voices.Remove(voice.source);
+            voiceList[i] = voiceList[^1];
+            voiceList.RemoveAt(voiceList.Count - 1);
+        }
+    }
+
+    void SyncVoice(Voice voice, ISoundDevice device)
+    {
+        var source = voice.source;
+        if (source.clip != voice.clip)
+        {
+            if (voice.sound >= 0) device.Stop(voice.sound);
+            voice.clip = source.clip;
+            voice.sound = voice.clip == null ? -1 : VoiceSound(voice, voice.clip);
+            voice.volume = voice.pitch = -1f;
+            voice.pan = float.NaN;
+        }
+        if (voice.sound < 0)
+        {
+            voice.playCount = source.playCount;
+            return;
+        }
+        int sound = voice.sound;
+
+        float volume = AudioSystem.HeardVolume(source), pitch = source.pitch, pan = AudioSystem.Pan(source);
+        if (volume != voice.volume) { device.SetVolume(sound, volume); voice.volume = volume; }
+        if (pitch != voice.pitch) { device.SetPitch(sound, pitch); voice.pitch = pitch; }
+        if (pan != voice.pan) { device.SetPan(sound, pan); voice.pan = pan; }
+
+        bool paused = source.isPaused || (AudioListener.pause && source.isPlaying);
+        if (source.playCount != voice.playCount)
+        {
+            voice.playCount = source.playCount;
+            device.Stop(sound);
+            if (source.isPlaying || source.isPaused) device.Play(sound);
+            voice.paused = false;
+        }
+        else if (!source.isPlaying && !source.isPaused)
+        {
+            if (device.IsPlaying(sound)) device.Stop(sound);
+            voice.paused = false;
+            return;
+        }
+        if (paused != voice.paused)
+        {
+            if (paused) device.Pause(sound);
+            else device.Resume(sound);
+            voice.paused = paused;
+        }
+        // The engine wraps a loop's playhead; the device's voice ends and is started again.
+        if (!paused && source.isPlaying && source.loop && !device.IsPlaying(sound)) device.Play(sound);
+    }
+
+    int ClipSound(AudioClip clip)
+    {
+        if (!clips.TryGetValue(clip, out int sound))
+        {
+            sound = device!.LoadClip(clip);
+            clips.Add(clip, sound);
+        }
+        return sound;
+    }
+
+    int VoiceSound(Voice voice, AudioClip clip)
+    {
+        foreach (var (madeClip, madeSound) in voice.made)
+            if (madeClip == clip) return madeSound;
+        int sound = device!.LoadVoice(ClipSound(clip));
+        voice.made.Add((clip, sound));
+        return sound;
+    }
+
+    public void Dispose()
+    {
+        if (device == null) return;
+        device.UnloadAll();
+        clips.Clear();
+        voices.Clear();
+        voiceList.Clear();
+        Raylib.CloseAudioDevice();
+    }
+}
