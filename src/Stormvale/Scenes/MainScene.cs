@@ -63,7 +63,7 @@ public static partial class MainScene
         managers.AddComponent<SettingsData>();
         managers.AddComponent<PracticeModeData>();
         // The stored language is applied at start and the HUD's captions follow it.
-        managers.AddComponent<Stormvale.Career.Localisation.LanguageManager>();
+        var language = managers.AddComponent<Stormvale.Career.Localisation.LanguageManager>();
         managers.AddComponent<GameLogic>();
         // The director, the referee and the HUD reach the commentator through its class-wide instance.
         managers.AddComponent<CommentatorSoundManager>();
@@ -108,6 +108,7 @@ public static partial class MainScene
         var hudObject = new GameObject("HUD anchor");
         hudObject.transform.position = HudPosition;
         var hud = HUDManager.Build(hudObject.transform);
+        SceneAudio.BuildCaption(hud.transform, language);
         var blackboard = HUDManager.BuildBlackboard(null);
         // On the hall's side, above the table's middle, facing the table.
         blackboard.transform.position = new Vector3(0f, 2.4f, TableWidth / 2 + 1.2f);

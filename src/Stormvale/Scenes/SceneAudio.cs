@@ -1,7 +1,10 @@
+using System.Numerics;
+using Stormvale.Career.Localisation;
 using Stormvale.Content;
 using Stormvale.Engine;
 using Stormvale.Engine.UI;
 using Stormvale.Match.Audio;
+using Stormvale.Match.Hud;
 using Stormvale.Physics;
 using Stormvale.Player;
 
@@ -15,6 +18,47 @@ public static class SceneAudio
     const float BallSoundMaxDistance = 20f;
 
     public static AudioListener AttachListener(Camera head) => head.gameObject.AddComponent<AudioListener>();
+
+    /// <summary>Metres below the HUD's origin of the caption line's centre: just under the score table.</summary>
+    const float CaptionHeight = 0.02f;
+
+    /// <summary>The commentator's caption line, under the HUD's score table and turned with the HUD.</summary>
+    public static CommentCaption BuildCaption(Transform hud, LanguageManager? languageManager)
+    {
+        var go = new GameObject("HUD Caption");
+        go.transform.SetParent(hud, false);
+        go.transform.localPosition = new Vector3(0f, CaptionHeight, 0f);
+        go.transform.localScale = new Vector3(HUDManager.CanvasScale);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.rectTransform.sizeDelta = new Vector2(900f, 46f);
+        canvas.sortingOrder = 1;
+
+        var backdrop = Fill(go.transform, "Caption Backdrop");
+        backdrop.gameObject.AddComponent<Image>().color = new Color(0.04f, 0.05f, 0.08f, 0.7f);
+        var line = Fill(backdrop.transform, "Caption Text").gameObject.AddComponent<Text>();
+        line.fontSize = 26;
+        line.alignment = TextAnchor.MiddleCenter;
+        line.color = new Color(0.95f, 0.97f, 1f);
+        line.raycastTarget = false;
+        backdrop.gameObject.SetActive(false);
+
+        var caption = go.AddComponent<CommentCaption>();
+        caption.captionText = line;
+        caption.backdrop = backdrop.gameObject;
+        caption.languageManager = languageManager;
+        return caption;
+    }
+
+    static RectTransform Fill(Transform parent, string name)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        var rt = go.AddComponent<RectTransform>();
+        rt.anchorMin = Vector2.Zero;
+        rt.anchorMax = Vector2.One;
+        rt.sizeDelta = Vector2.Zero;
+        return rt;
+    }
 
     /// <summary>The ball's sounds, their sources under one object, told by the ball of its contacts.</summary>
     public static RiziSoundBallTools BuildBallSounds(BouncyPhysics ball, RacketVelEstimator? estimator, SoundBank? bank = null)
