@@ -17,6 +17,7 @@ public sealed class DesktopAudio : IAudioOutput, IDisposable
         public required AudioSource source;
         public AudioClip? clip;
         public int sound = -1;
+        /// <summary>The source's start count this voice has followed.</summary>
         public int playCount;
         public bool paused;
         public float volume = -1f, pitch = -1f, pan = float.NaN;
@@ -62,14 +63,14 @@ public sealed class DesktopAudio : IAudioOutput, IDisposable
 
     public void Started(in AudioStart start)
     {
-        Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Sound: {start.source.name} plays {start.clip.name} at volume {start.volume:0.###}, pitch {start.pitch:0.###}"));
         if (device == null)
         {
             fallback.Started(start);
+            if (start.oneShot) LogStart(start.source, start.clip, start.volume, start.pitch);
             return;
         }
         if (!start.oneShot) return;
+        LogStart(start.source, start.clip, start.volume, start.pitch);
         // A one-shot plays on its clip's own sound; the source's voice keeps its clip.
         int sound = ClipSound(start.clip);
         device.SetVolume(sound, AudioSystem.HeardVolume(start.source) * (start.source.volume > 0f ? start.volume / start.source.volume : 0f));
@@ -78,9 +79,15 @@ public sealed class DesktopAudio : IAudioOutput, IDisposable
         device.Play(sound);
     }
 
+    /// <summary>
+    /// One line per sound the player hears start: a source started twice within a frame is heard (and logged) once.
+    /// </summary>
+    static void LogStart(AudioSource source, AudioClip clip, float volume, float pitch)
+        => Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Sound: {source.name} plays {clip.name} at volume {volume:0.###}, pitch {pitch:0.###}"));
+
     public void Sync(AudioSystem audio)
     {
-        if (device == null) return;
         var sources = audio.Sources;
         for (int i = 0; i < sources.Count; i++)
         {
@@ -91,21 +98,25 @@ public sealed class DesktopAudio : IAudioOutput, IDisposable
                 voices.Add(source, voice);
                 voiceList.Add(voice);
             }
-            SyncVoice(voice, device);
+            bool restarted = source.playCount != voice.playCount;
+            voice.playCount = source.playCount;
+            if (restarted && source.clip != null && (source.isPlaying || source.isPaused))
+                LogStart(source, source.clip, source.volume, source.pitch);
+            if (device != null) SyncVoice(voice, device, restarted);
         }
         // A destroyed source falls silent and lets go of its entry.
         for (int i = voiceList.Count - 1; i >= 0; i--)
         {
             var voice = voiceList[i];
             if (voice.source.IsAlive) continue;
-            if (voice.sound >= 0) device.Stop(voice.sound);
+            if (voice.sound >= 0) device?.Stop(voice.sound);
             voices.Remove(voice.source);
             voiceList[i] = voiceList[^1];
             voiceList.RemoveAt(voiceList.Count - 1);
         }
     }
 
-    void SyncVoice(Voice voice, ISoundDevice device)
+    void SyncVoice(Voice voice, ISoundDevice device, bool restarted)
     {
         var source = voice.source;
         if (source.clip != voice.clip)
@@ -116,11 +127,7 @@ public sealed class DesktopAudio : IAudioOutput, IDisposable
             voice.volume = voice.pitch = -1f;
             voice.pan = float.NaN;
         }
-        if (voice.sound < 0)
-        {
-            voice.playCount = source.playCount;
-            return;
-        }
+        if (voice.sound < 0) return;
         int sound = voice.sound;
 
         float volume = AudioSystem.HeardVolume(source), pitch = source.pitch, pan = AudioSystem.Pan(source);
@@ -129,9 +136,8 @@ public sealed class DesktopAudio : IAudioOutput, IDisposable
         if (pan != voice.pan) { device.SetPan(sound, pan); voice.pan = pan; }
 
         bool paused = source.isPaused || (AudioListener.pause && source.isPlaying);
-        if (source.playCount != voice.playCount)
+        if (restarted)
         {
-            voice.playCount = source.playCount;
             device.Stop(sound);
             if (source.isPlaying || source.isPaused) device.Play(sound);
             voice.paused = false;

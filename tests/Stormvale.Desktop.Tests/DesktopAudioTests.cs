@@ -140,6 +140,18 @@ public sealed class DesktopAudioTests
     }
 
     [Fact]
+    public void SourceStartedTwiceInAFrameIsHeardAndLoggedOnce()
+    {
+        using var log = Log.Capture();
+        var racket = Source("click", 0.04f);
+        racket.Play();
+        racket.Play();
+        loop.RunFrame(0.01f);
+        Assert.Equal(["stop click voice", "play click voice"], device.calls);
+        Assert.Single(log.Messages, m => m.StartsWith("Sound: click source plays click", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void WithoutADeviceEveryStartIsRecordedAndLogged()
     {
         var silent = new DesktopAudio(null);

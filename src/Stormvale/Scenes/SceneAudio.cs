@@ -20,7 +20,7 @@ public static class SceneAudio
     public static AudioListener AttachListener(Camera head) => head.gameObject.AddComponent<AudioListener>();
 
     /// <summary>Metres below the HUD's origin of the caption line's centre: just under the score table.</summary>
-    const float CaptionHeight = 0.02f;
+    const float CaptionHeight = 0.005f;
 
     /// <summary>The commentator's caption line, under the HUD's score table and turned with the HUD.</summary>
     public static CommentCaption BuildCaption(Transform hud, LanguageManager? languageManager)
@@ -30,13 +30,13 @@ public static class SceneAudio
         go.transform.localPosition = new Vector3(0f, CaptionHeight, 0f);
         go.transform.localScale = new Vector3(HUDManager.CanvasScale);
         var canvas = go.AddComponent<Canvas>();
-        canvas.rectTransform.sizeDelta = new Vector2(900f, 46f);
+        canvas.rectTransform.sizeDelta = new Vector2(1100f, 70f);
         canvas.sortingOrder = 1;
 
         var backdrop = Fill(go.transform, "Caption Backdrop");
-        backdrop.gameObject.AddComponent<Image>().color = new Color(0.04f, 0.05f, 0.08f, 0.7f);
+        backdrop.gameObject.AddComponent<Image>().color = new Color(0.04f, 0.05f, 0.08f, 0.8f);
         var line = Fill(backdrop.transform, "Caption Text").gameObject.AddComponent<Text>();
-        line.fontSize = 26;
+        line.fontSize = 40;
         line.alignment = TextAnchor.MiddleCenter;
         line.color = new Color(0.95f, 0.97f, 1f);
         line.raycastTarget = false;
