@@ -6,9 +6,10 @@ using Stormvale.Engine;
 namespace Stormvale.Desktop;
 
 /// <summary>
-/// The window's sound output: follows the engine's sources onto a device, one voice per source (per clip it plays),
+/// The window's sound output: follows the engine's sources onto a device, one sound per clip and one voice per source,
 /// syncing starts, stops, pauses, volume × listener × distance, pitch and pan once a frame. Without a device it is the
-/// engine's null output. Clips load when first seen (the scene's load); in steady play nothing loads or allocates.
+/// engine's null output. The game's sounds load when the device opens and a source's voice when the source is first
+/// seen (the scene's load); in steady play nothing loads or allocates.
 /// </summary>
 public sealed class DesktopAudio : IAudioOutput, IDisposable
 {
@@ -21,8 +22,9 @@ public sealed class DesktopAudio : IAudioOutput, IDisposable
         public int playCount;
         public bool paused;
         public float volume = -1f, pitch = -1f, pan = float.NaN;
-        /// <summary>The voices this source made, by clip, so a source that switches clips reuses them.</summary>
-        public readonly List<(AudioClip clip, int sound)> made = new();
+        /// <summary>The source's own voice, made for the clip it had when first seen, or none.</summary>
+        public AudioClip? aliasClip;
+        public int alias = -1;
     }
 
     readonly ISoundDevice? device;
@@ -95,6 +97,11 @@ public sealed class DesktopAudio : IAudioOutput, IDisposable
             if (!voices.TryGetValue(source, out var voice))
             {
                 voice = new Voice { source = source, playCount = 0 };
+                if (device != null && source.clip != null)
+                {
+                    voice.aliasClip = source.clip;
+                    voice.alias = device.LoadVoice(ClipSound(source.clip));
+                }
                 voices.Add(source, voice);
                 voiceList.Add(voice);
             }
@@ -123,7 +130,9 @@ public sealed class DesktopAudio : IAudioOutput, IDisposable
         {
             if (voice.sound >= 0) device.Stop(voice.sound);
             voice.clip = source.clip;
-            voice.sound = voice.clip == null ? -1 : VoiceSound(voice, voice.clip);
+            // A clip handed over later (the commentator's statements) plays on the clip's own sound, loaded with
+            // the game's sounds, so that nothing is made while the game plays.
+            voice.sound = voice.clip == null ? -1 : voice.clip == voice.aliasClip ? voice.alias : ClipSound(voice.clip);
             voice.volume = voice.pitch = -1f;
             voice.pan = float.NaN;
         }
@@ -165,15 +174,6 @@ public sealed class DesktopAudio : IAudioOutput, IDisposable
             sound = device!.LoadClip(clip);
             clips.Add(clip, sound);
         }
-        return sound;
-    }
-
-    int VoiceSound(Voice voice, AudioClip clip)
-    {
-        foreach (var (madeClip, madeSound) in voice.made)
-            if (madeClip == clip) return madeSound;
-        int sound = device!.LoadVoice(ClipSound(clip));
-        voice.made.Add((clip, sound));
         return sound;
     }
 

@@ -119,7 +119,7 @@ public sealed class DesktopAudioTests
     }
 
     [Fact]
-    public void SourceSwitchingClipsKeepsAVoicePerClipAndADestroyedSourceFallsSilent()
+    public void ClipHandedOverLaterPlaysOnItsOwnSoundAndADestroyedSourceFallsSilent()
     {
         var voice = Source("first", 1f);
         var first = voice.clip!;
@@ -132,7 +132,9 @@ public sealed class DesktopAudioTests
         voice.clip = first;
         voice.Play();
         loop.RunFrame(0.01f);
-        Assert.Equal(["first", "first voice", "second", "second voice"], device.names);
+        Assert.Equal(["first", "first voice", "second"], device.names);
+        Assert.Equal(["stop first voice", "play first voice", "stop first voice", "stop second", "play second", "stop second",
+            "stop first voice", "play first voice"], device.calls);
         Object.DestroyImmediate(voice.gameObject);
         loop.RunFrame(0.01f);
         Assert.Equal("stop first voice", device.calls[^1]);

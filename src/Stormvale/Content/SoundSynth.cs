@@ -50,8 +50,17 @@ public static class SoundSynth
             phase += f * dt;
             phase -= Math.Floor(phase);
             float angle = 2f * MathF.PI * (float)phase;
-            float value = MathF.Sin(angle);
-            for (int h = 0; h < tone.harmonics.Length; h++) value += tone.harmonics[h] * MathF.Sin(angle * (h + 2));
+            // Harmonics by the recurrence sin(k·a) = 2·cos(a)·sin((k−1)·a) − sin((k−2)·a): two calls per sample
+            // instead of one per harmonic keeps rendering the whole set quick.
+            float fundamental = MathF.Sin(angle), twoCos = 2f * MathF.Cos(angle);
+            float value = fundamental, previous = 0f, current = fundamental;
+            for (int h = 0; h < tone.harmonics.Length; h++)
+            {
+                float next = twoCos * current - previous;
+                previous = current;
+                current = next;
+                value += tone.harmonics[h] * next;
+            }
             float edge = MathF.Min(1f, MathF.Min(local, span - local) / ramp);
             samples[i] += tone.amplitude * value * MathF.Max(edge, 0f);
         }
