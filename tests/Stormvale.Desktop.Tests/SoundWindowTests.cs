@@ -19,24 +19,8 @@ public sealed partial class SoundWindowTests : IDisposable
 
     string DataDir => Path.Combine(folder, "data");
 
-    /// <summary>The serve of the point played in the window: start, toss, strike; see the serve's own window test.</summary>
-    const string Serve = """
-        0.50 move 0.50 0.80
-        1.00 move 0.57 0.4723
-        1.50 move 0.55 0.85
-        2.00 wheel -4
-        2.20 press q
-        2.30 release q
-        2.40 press q
-        2.50 release q
-        2.60 press q
-        2.70 release q
-        3.50 press space
-        4.00 release space
-        4.16 move 0.3931 0.5495
-        4.18 press left-button
-        4.26 release left-button
-        """;
+    /// <summary>The serve of the point played in the window: start, toss, strike.</summary>
+    const string Serve = ServeWindowTests.Script;
 
     /// <summary>The settings of a player who turned the commentary up to 100, the rest as a new player's.</summary>
     void WriteSettingsWithCommentary()

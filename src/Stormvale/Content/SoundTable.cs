@@ -32,4 +32,20 @@ public static class SoundTable
         }
         return result;
     }
+
+    /// <summary>
+    /// The row of a kind in a table built at creation; a table not built yet logs "Dictionary is not initialized!"
+    /// and a kind without a row "There's no sound of " + kind + " type in dictionary!".
+    /// </summary>
+    public static TValue? Find<TKey, TValue>(Dictionary<TKey, TValue>? table, TKey kind) where TKey : struct, Enum where TValue : class
+    {
+        if (table == null)
+        {
+            Log.Error("Dictionary is not initialized!");
+            return null;
+        }
+        if (table.TryGetValue(kind, out var row)) return row;
+        Log.Error("There's no sound of " + kind + " type in dictionary!");
+        return null;
+    }
 }

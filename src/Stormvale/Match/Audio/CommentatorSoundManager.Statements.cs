@@ -1,5 +1,6 @@
 using System.Collections;
 using Stormvale.Engine;
+using Stormvale.Content;
 using Stormvale.Opponent.Ai;
 
 namespace Stormvale.Match.Audio;
@@ -134,16 +135,7 @@ public partial class CommentatorSoundManager
     }
 
     public CCommentatorCommentType? GetCommentTypeByType(ECommentType commentType)
-    {
-        if (commentatorCommentsDictionary == null)
-        {
-            Log.Error("Dictionary is not initialized!");
-            return null;
-        }
-        if (commentatorCommentsDictionary.TryGetValue(commentType, out var kind)) return kind;
-        Log.Error("There's no sound of " + commentType + " type in dictionary!");
-        return null;
-    }
+        => SoundTable.Find(commentatorCommentsDictionary, commentType);
 
     /// <summary>A chance of 1 in n: a whole number drawn from 0 to n − 1 gives 0.</summary>
     static bool Chance(int n) => EngineRandom.Range(0, n) == 0;

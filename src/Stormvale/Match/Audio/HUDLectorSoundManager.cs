@@ -67,14 +67,5 @@ public class HUDLectorSoundManager : Component
     }
 
     public CHUDLectorStatement? GetHudLectorStatementBySignType(HUDManager.EHudSignType signType)
-    {
-        if (hudLectorStatementsDictionary == null)
-        {
-            Log.Error("Dictionary is not initialized!");
-            return null;
-        }
-        if (hudLectorStatementsDictionary.TryGetValue(signType, out var statement)) return statement;
-        Log.Error("There's no sound of " + signType + " type in dictionary!");
-        return null;
-    }
+        => SoundTable.Find(hudLectorStatementsDictionary, signType);
 }

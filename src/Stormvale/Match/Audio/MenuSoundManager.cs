@@ -113,16 +113,7 @@ public class MenuSoundManager : Component
     }
 
     public CMenuSound? GetMenuSoundByType(EMenuSoundType soundType)
-    {
-        if (menuSoundDictionary == null)
-        {
-            Log.Error("Dictionary is not initialized!");
-            return null;
-        }
-        if (menuSoundDictionary.TryGetValue(soundType, out var sound)) return sound;
-        Log.Error("There's no sound of " + soundType + " type in dictionary!");
-        return null;
-    }
+        => SoundTable.Find(menuSoundDictionary, soundType);
 
     /// <summary>The shipped table of menu sounds, and a looping music source on this object.</summary>
     void UseShippedSounds()
