@@ -3,16 +3,20 @@ using Stormvale.Career.Championship;
 using Stormvale.Career.Profile;
 using Stormvale.Engine;
 using Stormvale.Engine.UI;
+using Stormvale.Match.Audio;
 using Stormvale.Match.Hud;
+using Stormvale.Match.Menus;
 using Stormvale.Opponent.Presentation;
 using static Stormvale.Career.Championship.ChampionshipManager;
+using static Stormvale.Match.Menus.MenuManager;
 
 namespace Stormvale.Scenes;
 
 /// <summary>
-/// The career's canvases: the championship panel (four tiles), the opponent panel (eight tiles, the chosen
-/// opponent's portrait, name and stars, and Start) and the account panel. They hang under the career's object,
-/// so the career collects their buttons and the tiles find it.
+/// The career's panels: the championship panel (four tiles), the opponent panel (eight tiles, the chosen
+/// opponent's portrait, name and stars, and Start) and the account panel. In the hall they go on the main menu's
+/// Championship and Select-opponent panels, with the account on the main panel too; without a menu (tests) they
+/// are canvases under the career's object. A menu button stands beside each tile for the hover frame and sounds.
 /// </summary>
 public static class CareerMenus
 {
@@ -22,22 +26,32 @@ public static class CareerMenus
     static readonly Color PanelEdge = new(0.55f, 0.75f, 1f, 0.9f);
     static readonly Color Caption = new(0.95f, 0.97f, 1f);
     static readonly Color ButtonFill = new(0.16f, 0.3f, 0.55f);
+    static readonly Color HoverEdge = new(0.65f, 0.92f, 1f);
+
+    /// <summary>On a menu panel the career's panels stand at this scale, so they fit between its title and Back.</summary>
+    const float OnMenuScale = 0.9f, AccountOnMenuScale = 0.55f;
+    static readonly Vector2 AccountOnMenu = new(-400f, -262f);
 
     public sealed record Panels(GameObject championshipPanel, GUIChampionshipButton[] championshipTiles,
-        GameObject opponentPanel, GUISelectOpponent selectOpponent, Button startButton, GameObject accountPanel, GUIPlayerAccount account);
+        GameObject opponentPanel, GUISelectOpponent selectOpponent, Button startButton, GameObject accountPanel, GUIPlayerAccount account,
+        GUIPlayerAccount? mainMenuAccount = null);
 
-    /// <summary>Builds the panels for the career's catalogue; the account panel shows the given account.</summary>
-    public static Panels Build(ChampionshipManager career, PlayerProfile? account)
+    /// <summary>Builds the panels for the career's catalogue, on the menu's panels when one is given; the account panels show the given account.</summary>
+    public static Panels Build(ChampionshipManager career, PlayerProfile? account, MainMenu.Parts? menu = null)
     {
+        var sounds = menu?.sounds;
+        Transform Root(EMenuType kind, string name, Vector2 size)
+            => menu == null ? Canvas(career.transform, name, size) : Scaled(Rect(menu.panels[kind].transform, name, Vector2.Zero, size), OnMenuScale);
         var pictures = CareerPictures.ForCatalogue(career.championships);
         Sprite? Picture(string name) => pictures.GetValueOrDefault(name);
         var panelPicture = HudPictures.Panel(PanelFill, PanelEdge);
         var buttonPicture = HudPictures.Panel(ButtonFill, PanelEdge, 128, 48, 16);
+        var frameRing = MainMenu.Ring(116, 166, 4, HoverEdge);
 
         // Championship panel.
-        var championshipCanvas = Canvas(career.transform, "Championship Panel", new Vector2(1000f, 420f));
+        var championshipCanvas = Root(EMenuType.EMenuType_Championship, "Championship Panel", new Vector2(1000f, 420f));
         Image(championshipCanvas, "Background", Vector2.Zero, new Vector2(1000f, 420f), panelPicture);
-        championshipCanvas.gameObject.AddComponent<GUISelectChampionship>();
+        championshipCanvas.gameObject.AddComponent<GUISelectChampionship>().championshipManager = career;
         var lockPicture = Sprite.Create(CareerPictures.LockedSilhouette());
         var tiles = new GUIChampionshipButton[career.championships.Length];
         for (int i = 0; i < tiles.Length; i++)
@@ -51,6 +65,8 @@ public static class CareerMenus
             var tally = Label(button.transform, "Tally", new Vector2(40f, -100f), new Vector2(100f, 48f), "", 28);
             var blocked = Image(button.transform, "Locked", Vector2.Zero, new Vector2(220f, 320f), lockPicture).gameObject;
             blocked.SetActive(false);
+            var ring = Image(button.transform, "Hover Frame", Vector2.Zero, new Vector2(232f, 332f), frameRing);
+            ring.transform.SetAsLastSibling();
             var tile = button.gameObject.AddComponent<GUIChampionshipButton>();
             tile.button = button;
             tile.blockedPanel = blocked;
@@ -58,12 +74,15 @@ public static class CareerMenus
             tile.championshipManager = career;
             championship.championshipButton = tile;
             tiles[i] = tile;
+            // The menu button's click sound: denial while the tile is locked.
+            Beside(tile, button, ring, sounds, playsClickSound: true);
         }
 
         // Opponent panel.
-        var opponentCanvas = Canvas(career.transform, "Select Opponent Panel", new Vector2(1000f, 520f));
+        var opponentCanvas = Root(EMenuType.EMenuType_SelectOpponent, "Select Opponent Panel", new Vector2(1000f, 520f));
         Image(opponentCanvas, "Background", Vector2.Zero, new Vector2(1000f, 520f), panelPicture);
-        opponentCanvas.gameObject.SetActive(false);
+        // The menu shows and hides its panel; alone the panel waits hidden.
+        if (menu == null) opponentCanvas.gameObject.SetActive(false);
         var select = opponentCanvas.gameObject.AddComponent<GUISelectOpponent>();
         select.championshipManager = career;
         select.pictures = Picture;
@@ -89,7 +108,6 @@ public static class CareerMenus
             activeFrame.frame = selected;
             var flare = Image(button.transform, "Hover Flare", Vector2.Zero, new Vector2(140f, 150f));
             flare.color = new Color(0.55f, 0.75f, 1f, 0.25f);
-            flare.gameObject.SetActive(false);
             var locked = Image(button.transform, "Locked Avatar", new Vector2(0f, 5f), new Vector2(128f, 128f));
             var blocked = locked.gameObject;
             blocked.SetActive(false);
@@ -107,17 +125,62 @@ public static class CareerMenus
             tile.avatarImage = avatar;
             tile.lockedAvatarImage = locked;
             tile.soonImage = soon;
-            tile.hoverFlares = [flare.gameObject];
+            tile.menuSoundManager = career.menuSoundManager;
             select.opponentsButtons[i] = tile;
+            // The flare fades with the pointer, locked or not; the tile plays its own click sound.
+            var behaviour = Beside(tile, button, flare, sounds, playsClickSound: false);
+            behaviour.bExtortActiveFrame = true;
         }
         var start = Clickable(opponentCanvas, "Start", new Vector2(-340f, -200f), new Vector2(240f, 64f), Color.white);
         ((Image)start.targetGraphic!).sprite = Sprite.Create(buttonPicture);
         start.onClick.AddListener(career.AcceptedChampionshipSettings);
         Label(start.transform, "Caption", Vector2.Zero, new Vector2(240f, 64f), "START", 30);
+        // The career plays Start's sound: the game start, or the denial.
+        var startBehaviour = start.gameObject.AddComponent<ButtonBehaviour>();
+        startBehaviour.bDontPlayClickSound = true;
+        startBehaviour.menuSoundManager = sounds;
         career.selectOpponents = select;
 
-        // Account panel.
-        var accountCanvas = Canvas(career.transform, "Player Account", new Vector2(600f, 160f));
+        GUIPlayerAccount? mainMenuAccount = null;
+        if (menu != null)
+        {
+            mainMenuAccount = Account(AccountRoot(menu.panels[EMenuType.EMenuType_MainMenu].transform), account, panelPicture);
+            var onChampionship = Account(AccountRoot(menu.panels[EMenuType.EMenuType_Championship].transform), account, panelPicture);
+            return new Panels(championshipCanvas.gameObject, tiles, opponentCanvas.gameObject, select, start, onChampionship.gameObject, onChampionship, mainMenuAccount);
+        }
+        var accountPanel = Account(Canvas(career.transform, "Player Account", new Vector2(600f, 160f)), account, panelPicture);
+        return new Panels(championshipCanvas.gameObject, tiles, opponentCanvas.gameObject, select, start, accountPanel.gameObject, accountPanel);
+    }
+
+    static Transform AccountRoot(Transform menuPanel)
+        => Scaled(Rect(menuPanel, "Player Account", AccountOnMenu, new Vector2(600f, 160f)), AccountOnMenuScale);
+
+    static Transform Scaled(RectTransform rect, float scale)
+    {
+        rect.transform.localScale = new Vector3(scale);
+        return rect.transform;
+    }
+
+    /// <summary>
+    /// A menu button beside a career tile: the hover sound, the frame fading with the pointer, and the disabled
+    /// state the tile gives it. The tile keeps the career's logic, which sits below the menus.
+    /// </summary>
+    static ButtonBehaviour Beside(CareerTile tile, Button button, Image frame, MenuSoundManager? sounds, bool playsClickSound)
+    {
+        frame.gameObject.AddComponent<ActiveWindowFading>();
+        var behaviour = tile.gameObject.AddComponent<ButtonBehaviour>();
+        behaviour.btn = button;
+        behaviour.activeFrame = frame.GetComponent<ActiveWindowFading>();
+        behaviour.menuSoundManager = sounds;
+        behaviour.bDontPlayClickSound = !playsClickSound;
+        // The tiles keep their places; the menu's own buttons come to the front to show their frame whole.
+        behaviour.bDontChangeSiblingOrder = true;
+        tile.onDisabledChanged += disabled => behaviour.bDisabled = disabled;
+        return behaviour;
+    }
+
+    static GUIPlayerAccount Account(Transform accountCanvas, PlayerProfile? account, Texture2D panelPicture)
+    {
         Image(accountCanvas, "Background", Vector2.Zero, new Vector2(600f, 160f), panelPicture);
         var panel = accountCanvas.gameObject.AddComponent<GUIPlayerAccount>();
         panel.playerAccount = account;
@@ -134,16 +197,14 @@ public static class CareerMenus
         fill.type = Engine.UI.Image.Type.Filled;
         fill.fillMethod = Engine.UI.Image.FillMethod.Horizontal;
         panel.playerExperienceImage = fill;
-
-        return new Panels(championshipCanvas.gameObject, tiles, opponentCanvas.gameObject, select, start, accountCanvas.gameObject, panel);
+        return panel;
     }
 
-    /// <summary>The panels in the hall, hidden until the menus show them, and the showcase robot, shown with the opponent panel.</summary>
-    public static Panels Place(ChampionshipManager career, PlayerProfile account, Vector3 showcasePlace)
+    /// <summary>The panels on the main menu, the menus handed to the career, and the showcase robot, shown with the opponent panel.</summary>
+    public static Panels Place(ChampionshipManager career, PlayerProfile account, MainMenu.Parts menu, Vector3 showcasePlace)
     {
-        var panels = Build(career, account);
-        panels.championshipPanel.SetActive(false);
-        panels.accountPanel.SetActive(false);
+        CareerMenuLinks.Attach(career, menu.menu, menu.cups, menu.sounds);
+        var panels = Build(career, account, menu);
         career.selectedOpponentConfigurator = BuildShowcase(showcasePlace);
         return panels;
     }

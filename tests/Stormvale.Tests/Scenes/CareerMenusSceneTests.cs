@@ -1,6 +1,9 @@
 using Stormvale.Career.Championship;
 using Stormvale.Career.Profile;
+using Stormvale.Engine;
 using Stormvale.Match;
+using Stormvale.Match.Menus;
+using Object = Stormvale.Engine.Object;
 using static Stormvale.Career.Championship.ChampionshipManager;
 using static Stormvale.Career.Championship.MatchRating;
 
@@ -19,10 +22,17 @@ public class CareerMenusSceneTests : MainSceneFixture
         Assert.Equal([false, true, true, true], tiles.Select(t => t.bDisabled));
         Assert.NotEmpty(career.buttons);
         Assert.NotNull(career.selectedOpponentConfigurator);
-        Assert.Same(GameManager.instance!.playerAccount, career.GetComponentsInChildren<GUIPlayerAccount>(includeInactive: true).Single().playerAccount);
+        // The account on the main menu and on the championship panel.
+        var menu = Object.FindObjectOfType<MenuManager>(includeInactive: true)!;
+        var accounts = menu.GetComponentsInChildren<GUIPlayerAccount>(includeInactive: true);
+        Assert.Equal(2, accounts.Length);
+        Assert.All(accounts, a => Assert.Same(GameManager.instance!.playerAccount, a.playerAccount));
+        Assert.All(tiles, t => Assert.NotNull(t.GetComponentInParent<MenuPanel>()));
 
+        menu.ActivatePanel(MenuManager.EMenuType.EMenuType_Championship);
         tiles[0].button!.onClick.Invoke();
-        career.selectOpponents!.gameObject.SetActive(true);
+        Assert.Equal(MenuManager.EMenuType.EMenuType_SelectOpponent, menu.eCurrentMenuType);
+        Assert.True(career.selectOpponents!.gameObject.activeInHierarchy);
         Assert.True(career.selectedOpponentConfigurator!.gameObject.activeSelf);
         career.bInstantWinDebug = true;
         career.AcceptedChampionshipSettings();
@@ -32,6 +42,6 @@ public class CareerMenusSceneTests : MainSceneFixture
         Assert.Equal(EOpponentState.EOpponentState_Unlocked, rusty.GetOpponentByName("Rusty Dummy")!.eOpponentState);
         Assert.Same(career.championships[0].opponents[1], career.currentOpponent);
         Assert.Equal((int)rusty.GetOpponentByName("Rusty Bones")!.eRating + "/12", tiles[0].championshipRatingText!.text);
-        Assert.False(GameManager.instance.IsMatchStarted());
+        Assert.False(GameManager.instance!.IsMatchStarted());
     }
 }

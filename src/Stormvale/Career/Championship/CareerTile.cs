@@ -19,6 +19,9 @@ public abstract class CareerTile : Component, IPointerEnterHandler, IPointerExit
 
     public bool bDisabled;
 
+    /// <summary>Raised with the new state, so a menu button beside the tile follows it.</summary>
+    public event Action<bool>? onDisabledChanged;
+
     protected void InitializeTile() => button ??= GetComponent<Button>();
 
     /// <summary>A disabled tile has no click action, shows its blocked panel and takes no clicks.</summary>
@@ -28,6 +31,7 @@ public abstract class CareerTile : Component, IPointerEnterHandler, IPointerExit
         if (disabled) button?.onClick.RemoveAllListeners();
         blockedPanel?.SetActive(disabled);
         if (button != null) button.interactable = !disabled;
+        onDisabledChanged?.Invoke(disabled);
     }
 
     /// <summary>Shows or hides the selected frame at once.</summary>

@@ -19,8 +19,11 @@ public partial class ChampionshipManager
     public ICareerMenus? cupManager;
     public GUIOpponentButton? currentOpponentIconButton;
 
-    /// <summary>Every menu button under the career's object, collected once the record has been loaded.</summary>
+    /// <summary>Every menu button under <see cref="buttonsParent"/>, collected once the record has been loaded.</summary>
     public Button[] buttons = Array.Empty<Button>();
+
+    /// <summary>Where the menu's buttons hang: the menu the scene builder puts the panels on, or the career's own object.</summary>
+    public Transform? buttonsParent;
 
     public IOpponentShowcase? selectedOpponentConfigurator;
     public IShowcaseReactions? charSelectedBehaviour;
@@ -79,6 +82,14 @@ public partial class ChampionshipManager
         if (championship == null || opponent == null)
         {
             Log.Error("No championship or opponent is chosen!");
+            return;
+        }
+        // The selection can be moved onto a locked rung from code; Start refuses it.
+        var record = PlayerProfileData.instance?.championshipData.GetChampionshipByName(championship.championshipName)?.opponentDictionary.GetValueOrDefault(opponent.opponentName);
+        if (record is { eOpponentState: EOpponentState.EOpponentState_Locked })
+        {
+            Log.Info("The opponent is locked: " + opponent.opponentName);
+            menuSoundManager?.PlaySound(ICareerMenus.ESound.Menu_Denial);
             return;
         }
         Log.Info("Accepted Match! Championship: " + championship.championshipName + " and opponent: " + opponent.opponentName);

@@ -75,7 +75,7 @@ public partial class ChampionshipManager : Component
     /// <summary>Collects the menu buttons, refreshes the tiles and builds the type maps with the prizes, once the player record is loaded.</summary>
     public void ProfileLoaded()
     {
-        buttons = GetComponentsInChildren<Button>(includeInactive: true);
+        buttons = (buttonsParent ?? transform).GetComponentsInChildren<Button>(includeInactive: true);
         championshipDictionary = new();
         foreach (var championship in championships)
         {

@@ -5,7 +5,7 @@ using static Stormvale.Career.Championship.ChampionshipManager;
 
 namespace Stormvale.Career.Championship;
 
-/// <summary>An opponent's tile: its portrait, locked or coming soon, and the hover flares.</summary>
+/// <summary>An opponent's tile: its portrait, locked or coming soon. Its hover flare is the fading frame of the menu button beside it.</summary>
 public class GUIOpponentButton : CareerTile
 {
     public ICareerMenus? menuSoundManager;
@@ -17,7 +17,6 @@ public class GUIOpponentButton : CareerTile
     public GameObject? soonImage;
     public Image? avatarImage;
     public Image? lockedAvatarImage;
-    public GameObject[] hoverFlares = Array.Empty<GameObject>();
     public bool bComingSoon;
 
     /// <summary>Names the portraits by the catalogue's picture names; the scene builder hands it down.</summary>
@@ -73,16 +72,6 @@ public class GUIOpponentButton : CareerTile
 
     /// <summary>A disabled tile stays disabled when selected.</summary>
     public void UnlockButton() => SetButtonDisabled(true);
-
-    public override void OnPointerEnter(PointerEventData eventData)
-    {
-        foreach (var flare in hoverFlares) flare?.SetActive(true);
-    }
-
-    public override void OnPointerExit(PointerEventData eventData)
-    {
-        foreach (var flare in hoverFlares) flare?.SetActive(false);
-    }
 
     public override void OnPointerClick(PointerEventData eventData)
     {

@@ -147,6 +147,28 @@ public class CareerLadderTests : CareerFixture
         Assert.All(career.buttons, b => Assert.True(b.interactable));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void StartRefusesALockedOpponentWithTheDenialEvenAsAnInstantWin(bool instantWin)
+    {
+        var accepted = 0;
+        career.onMatchAccepted += (_, _) => accepted++;
+        career.bInstantWinDebug = instantWin;
+        career.ChampionshipSelected(EChampionshipType.EChampionshipType_RustyChallenge);
+        // Moved onto a locked rung from code, not by its tile.
+        career.OpponentSelected(Rusty.opponents[1].eOpponentType);
+        menus.calls.Clear();
+
+        panels.startButton.onClick.Invoke();
+
+        Assert.Equal(["sound Menu_Denial"], menus.calls);
+        Assert.Equal(0, accepted);
+        Assert.Equal(ERating.ERating_None, Info(0, 1).eRating);
+        Assert.True(career.bButtonsInteractable);
+        Assert.Equal(1, Count("The opponent is locked: " + Rusty.opponents[1].opponentName));
+    }
+
     [Fact]
     public void MissingRecordsAreLoggedAndStoreNothing()
     {

@@ -1,5 +1,7 @@
 using Stormvale.Career.Championship;
 using Stormvale.Engine;
+using Stormvale.Engine.UI;
+using Stormvale.Match.Menus;
 using static Stormvale.Career.Championship.ChampionshipManager;
 using static Stormvale.Career.Championship.MatchRating;
 
@@ -94,13 +96,17 @@ public class CareerPanelTests : CareerFixture
     }
 
     [Fact]
-    public void HoverFlaresFollowThePointerAndTheFrameNeverFades()
+    public void HoverFramesFadeWithThePointerOnEveryOpponentButOnlyOnOpenChampionshipsAndTheSelectedFrameNeverFades()
     {
         career.ChampionshipSelected(EChampionshipType.EChampionshipType_RustyChallenge);
-        Hover(Tile(0), true);
-        Assert.True(Tile(0).hoverFlares[0].activeSelf);
-        Hover(Tile(0), false);
-        Assert.False(Tile(0).hoverFlares[0].activeSelf);
+        Graphic Flare(Component tile) => tile.GetComponent<ButtonBehaviour>()!.activeFrame!.activeFrameImagesArray.Single();
+        Component[] hovered = [Tile(0), Tile(1), panels.championshipTiles[0], panels.championshipTiles[1]];
+        foreach (var tile in hovered) Hover(tile, true);
+        loop.RunFrames(3, 0.1f);
+        Assert.Equal([1f, 1f, 1f, 0f], hovered.Select(t => MathF.Round(Flare(t).color.a, 3)));
+        foreach (var tile in hovered) Hover(tile, false);
+        loop.RunFrames(1, 0.1f);
+        Assert.Equal([0.5f, 0.5f, 0.5f, 0f], hovered.Select(t => MathF.Round(Flare(t).color.a, 3)));
 
         var frame = Tile(2).activeFrame!;
         frame.WindowActive();
@@ -129,6 +135,7 @@ public class CareerPanelTests : CareerFixture
         career.charSelectedBehaviour = showcase;
 
         career.ChampionshipSelected(EChampionshipType.EChampionshipType_GoldenRampage);
+        Info(2).GetOpponentByName(career.championships[2].opponents[0].opponentName)!.eOpponentState = EOpponentState.EOpponentState_Unlocked;
         panels.opponentPanel.SetActive(false);
         Assert.False(showcase.gameObject.activeSelf);
         panels.opponentPanel.SetActive(true);
