@@ -1,0 +1,60 @@
+using System.Numerics;
+using Stormvale.Engine;
+using Stormvale.Opponent.Strokes;
+using Stormvale.Scenes;
+using Stormvale.Tests.Config;
+
+namespace Stormvale.Tests.Opponent.Strokes;
+
+/// <summary>A clip catalogue of hand-authored geometry, by clip number.</summary>
+public sealed class TableCatalogue : IHitClipCatalogue
+{
+    public readonly Dictionary<int, IHitClipCatalogue.HitAnimParameters> clips = new();
+    public readonly Dictionary<int, IHitClipCatalogue.CServeThrowAnim> tosses = new();
+
+    public TableCatalogue Clip(int number, Vector3 offset, Vector3 swing, float noLeanHeight)
+    {
+        clips[number] = new() { vPositionOffset = offset, vHitRightWorld = swing, vPredictPointThatShouldBe = new Vector3(0f, noLeanHeight, 0f) };
+        return this;
+    }
+
+    public IHitClipCatalogue.HitAnimParameters? GetHitAnimation(int hitType) => clips.GetValueOrDefault(hitType);
+    public IHitClipCatalogue.CServeThrowAnim? GetServeThrowAnim(int hitType) => tosses.GetValueOrDefault(hitType);
+}
+
+/// <summary>The left robot's body on a bare seat with its body aiming: aim reference at (−1.5, 0.76, 0), stand at its centre spot.</summary>
+public class RobotBodyFixture : DataFolderFixture
+{
+    protected const float Frame = 1f / 60f;
+    public static readonly Vector3 AimReference = new(-1.5f, 0.76f, 0f);
+    protected readonly EngineLoop loop = EngineLoop.Reset();
+    protected readonly RobotRig rig;
+    protected readonly RotationTargetingTest aiming;
+    protected readonly TableCatalogue catalogue = new();
+    protected readonly Transform stand;
+
+    protected RobotBodyFixture()
+    {
+        rig = RobotRig.Build(new GameObject("Robot left"), new Vector3(2.5f, 0f, 0f));
+        stand = new GameObject("Robot left stand").transform;
+        stand.position = new Vector3(1.7f, 0.9f, 0f);
+        aiming = rig.body.gameObject.AddComponent<RotationTargetingTest>();
+        aiming.advCharAnim = catalogue;
+        aiming.orginalNotTargetedPosition = stand;
+        aiming.debugTargetPosTransform = new GameObject("aim reference").transform;
+        aiming.debugTargetPosTransform.position = AimReference;
+        aiming.predictedPoint = new GameObject("contact point");
+        aiming.predictedPoint.transform.position = new Vector3(1.4f, 0.76f, 0.3f);
+    }
+
+    protected void Frames(int count)
+    {
+        for (int i = 0; i < count; i++) loop.RunFrame(Frame);
+    }
+
+    protected static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
+        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+
+    protected static void Near(Quaternion expected, Quaternion actual, float degrees = 0.01f) =>
+        Assert.True(Rotation.Angle(expected, actual) < degrees, $"expected {expected}, got {actual} ({Rotation.Angle(expected, actual)}°)");
+}
