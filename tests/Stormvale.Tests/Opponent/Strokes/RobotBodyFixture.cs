@@ -22,29 +22,31 @@ public sealed class TableCatalogue : IHitClipCatalogue
     public IHitClipCatalogue.CServeThrowAnim? GetServeThrowAnim(int hitType) => tosses.GetValueOrDefault(hitType);
 }
 
-/// <summary>The left robot's body on a bare seat with its body aiming: aim reference at (−1.5, 0.76, 0), stand at its centre spot.</summary>
+/// <summary>
+/// The left robot on a bare seat, equipped as the main scene equips it (body aiming, gaze, footwork) over a catalogue of
+/// hand-authored clips; the ball hangs over the far half.
+/// </summary>
 public class RobotBodyFixture : DataFolderFixture
 {
     protected const float Frame = 1f / 60f;
-    public static readonly Vector3 AimReference = new(-1.5f, 0.76f, 0f);
+    public static readonly Vector3 AimReference = RobotMotionRig.AimReferencePosition;
+    protected static readonly Vector3 End = new(2.5f, 0f, 0f);
     protected readonly EngineLoop loop = EngineLoop.Reset();
     protected readonly RobotRig rig;
+    protected readonly RobotMotionRig.Pieces pieces;
     protected readonly RotationTargetingTest aiming;
     protected readonly TableCatalogue catalogue = new();
     protected readonly Transform stand;
+    protected readonly Transform ball;
 
     protected RobotBodyFixture()
     {
-        rig = RobotRig.Build(new GameObject("Robot left"), new Vector3(2.5f, 0f, 0f));
-        stand = new GameObject("Robot left stand").transform;
-        stand.position = new Vector3(1.7f, 0.9f, 0f);
-        aiming = rig.body.gameObject.AddComponent<RotationTargetingTest>();
-        aiming.advCharAnim = catalogue;
-        aiming.orginalNotTargetedPosition = stand;
-        aiming.debugTargetPosTransform = new GameObject("aim reference").transform;
-        aiming.debugTargetPosTransform.position = AimReference;
-        aiming.predictedPoint = new GameObject("contact point");
-        aiming.predictedPoint.transform.position = new Vector3(1.4f, 0.76f, 0.3f);
+        rig = RobotRig.Build(new GameObject("Robot left"), End);
+        ball = new GameObject("Ball").transform;
+        ball.position = new Vector3(-1f, 1.1f, 0.2f);
+        pieces = RobotMotionRig.Build(rig, End, ball, null, catalogue);
+        aiming = pieces.aiming;
+        stand = pieces.stand;
     }
 
     protected void Frames(int count)
