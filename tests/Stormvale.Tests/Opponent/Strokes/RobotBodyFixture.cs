@@ -54,9 +54,17 @@ public class RobotBodyFixture : DataFolderFixture
         for (int i = 0; i < count; i++) loop.RunFrame(Frame);
     }
 
-    protected static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
+    protected static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) => PoseAsserts.Near(expected, actual, tolerance);
+
+    protected static void Near(Quaternion expected, Quaternion actual, float degrees = 0.01f) => PoseAsserts.Near(expected, actual, degrees);
+}
+
+/// <summary>Positions within a distance and rotations within an angle.</summary>
+public static class PoseAsserts
+{
+    public static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 
-    protected static void Near(Quaternion expected, Quaternion actual, float degrees = 0.01f) =>
+    public static void Near(Quaternion expected, Quaternion actual, float degrees = 0.01f) =>
         Assert.True(Rotation.Angle(expected, actual) < degrees, $"expected {expected}, got {actual} ({Rotation.Angle(expected, actual)}°)");
 }
