@@ -51,8 +51,9 @@ public static class RobotMotionRig
         aiming.predictedPoint = contactPoint;
         aiming.orginalNotTargetedPosition = stand;
 
-        var racketCenter = Child(prefix + "racket centre", rig.body,
-            new Vector3(0f, RobotRig.RacketHandRest.Y, -RacketSideOffset / RobotRig.HolderScale));
+        // Keyed in the body's frame, which the holder scales by 1.1; the racket side is the body's −Z.
+        var racketCenter = Child(prefix + "racket centre", rig.body, Vector3.Zero);
+        racketCenter.localPosition = new Vector3(0f, RobotRig.RacketHandRest.Y, -RacketSideOffset / RobotRig.HolderScale);
 
         var gaze = BuildGaze(rig, ball);
 
