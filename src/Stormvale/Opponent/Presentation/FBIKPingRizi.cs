@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stormvale.Engine;
+using Stormvale.Opponent.Strokes;
 using Stormvale.Physics;
 
 namespace Stormvale.Opponent.Presentation;
@@ -22,7 +23,7 @@ public class FBIKPingRizi : Component
     public AnimationCurve aimWeight = AnimationCurve.Constant(0f, 1f, 0f);
     public float currentFBIKWeight = 1f;
     public Animator? animator;
-    public Component? hitAnimController;
+    public HitAnimationController? hitAnimController;
     public PropulsionPad? propulsionPad;
     /// <summary>The effector's target: the predicted contact point.</summary>
     public Vector3 vTargetPosition;
