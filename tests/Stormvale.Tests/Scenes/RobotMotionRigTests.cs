@@ -12,12 +12,14 @@ namespace Stormvale.Tests.Scenes;
 /// <summary>The main scene's left robot as it stands after start-up: at its centre spot, aimed at its reference, looking at the ball.</summary>
 public sealed class RobotMotionRigTests : MainSceneFixture
 {
-    [Fact]
-    public void AfterStartUpTheLeftRobotStandsAtItsCentreSpotWhenTheFirstAimLiesInTheMiddle()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(7)]
+    public void AfterStartUpTheLeftRobotStandsAtItsCentreSpotWhereverTheFirstAimFalls(int seed)
     {
+        EngineRandom.Seed(seed);
         var footwork = Object.FindObjectOfType<MovementAnimationController>()!;
-        // The shot planner's first aim stays on its marker, in the middle of the human's half.
-        footwork.aiCharacter!.bDontMoveTargetPlatform = true;
         var stand = footwork.movementLogic!.characterNotTargetedTargetPosition!;
         Assert.Equal("Robot left", footwork.gameObject.name);
         for (int i = 0; i < 90; i++) loop.RunFrame(Frame);
@@ -35,27 +37,9 @@ public sealed class RobotMotionRigTests : MainSceneFixture
         Assert.Same(aiming.transform.parent!.parent, aiming.parentForRotating);
     }
 
-    [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(7)]
-    public void AtStartUpTheLeftRobotTakesTheSpotOfTheShotPlannersFirstAim(int seed)
-    {
-        EngineRandom.Seed(seed);
-        var footwork = Object.FindObjectOfType<MovementAnimationController>()!;
-        for (int i = 0; i < 120; i++) loop.RunFrame(Frame);
-
-        float z = footwork.aiCharacter!.GetTargetBallPosition().Z;
-        var expected = z > 0.3f ? MovementAnimationController.EBigStepPos.E_RIGHT
-            : z < -0.3f ? MovementAnimationController.EBigStepPos.E_LEFT : MovementAnimationController.EBigStepPos.E_CENTER;
-        Assert.Equal(expected, footwork.eCurrentStepPos);
-        Near(footwork.GetPredefinedPos(expected), footwork.movementLogic!.characterNotTargetedTargetPosition!.position, 1e-5f);
-    }
-
     [Fact]
     public void TheLeftRobotOnShowRestsOverItsStandAndLooksAtTheBallOnItsRightAxis()
     {
-        Object.FindObjectOfType<MovementAnimationController>()!.aiCharacter!.bDontMoveTargetPlatform = true;
         var aiming = Object.FindObjectOfType<RotationTargetingTest>(includeInactive: true)!;
         var body = aiming.transform;
         body.gameObject.SetActive(true);

@@ -46,7 +46,8 @@ public class MovementAnimationController : Component
     /// <summary>The last stepping movement has arrived.</summary>
     public bool bIsCharInTargetPosWithSteps;
 
-    protected override void Start()
+    // At creation, before the shot planner has drawn its first aim: the robot walks in to its centre spot.
+    protected override void Awake()
     {
         movementLogic ??= GetComponent<MovementAnimationLogicFullSteps>();
         MakeStepDelayedToPredefinedPos(StartDelay, false);
