@@ -1,0 +1,152 @@
+using System.Numerics;
+using static Stormvale.Opponent.Strokes.AdvancedCharacterAnimation;
+
+namespace Stormvale.Opponent.Strokes;
+
+public partial class HitAnimationController
+{
+    /// <summary>The predicted points of one height band (or of a whole region), split into rising and falling, in path order.</summary>
+    public class CPosLevel
+    {
+        public readonly List<Vector3> vPositionsMoveUp = new();
+        public readonly List<float> vReachTimesMoveUp = new();
+        public readonly List<Vector3> vPositionsMoveDown = new();
+        public readonly List<float> vReachTimesMoveDown = new();
+
+        public void Clear()
+        {
+            vPositionsMoveUp.Clear();
+            vReachTimesMoveUp.Clear();
+            vPositionsMoveDown.Clear();
+            vReachTimesMoveDown.Clear();
+        }
+
+        public bool IsPossibleMoveUp() => vPositionsMoveUp.Count > 0;
+        public bool IsPossibleMoveDown() => vPositionsMoveDown.Count > 0;
+        public bool IsPossible() => IsPossibleMoveUp() || IsPossibleMoveDown();
+
+        internal void Add(Vector3 position, float reachTime, bool rising)
+        {
+            if (rising)
+            {
+                vPositionsMoveUp.Add(position);
+                vReachTimesMoveUp.Add(reachTime);
+            }
+            else
+            {
+                vPositionsMoveDown.Add(position);
+                vReachTimesMoveDown.Add(reachTime);
+            }
+        }
+
+        /// <summary>
+        /// Where to meet the ball for a best height h: a return is met on its way up where it first reaches h, unless
+        /// a falling point at or below h is nearer to h; a serve is met at the first falling point at or below h.
+        /// A falling point that is not nearer does not end the scan, since a later one may be.
+        /// With rising-only set the result is false whatever was found; callers read the outputs.
+        /// </summary>
+        /// <param name="vTargetPos">The candidate, or zero when there is none.</param>
+        public bool GetBestPredictedReachTimeAndTargetPosBasedOnHeight(out Vector3 vTargetPos, out float fReachTime,
+            float fHeightBest, bool bIsServing, bool bSearchOnlyInUpBalls)
+        {
+            vTargetPos = Vector3.Zero;
+            fReachTime = 0f;
+            bool risingFound = false;
+            if (!bIsServing)
+            {
+                for (int i = 0; i < vPositionsMoveUp.Count; i++)
+                {
+                    if (vPositionsMoveUp[i].Y < fHeightBest)
+                        continue;
+                    vTargetPos = vPositionsMoveUp[i];
+                    fReachTime = vReachTimesMoveUp[i];
+                    risingFound = true;
+                    break;
+                }
+            }
+            if (bSearchOnlyInUpBalls)
+                return false;
+
+            for (int i = 0; i < vPositionsMoveDown.Count; i++)
+            {
+                var point = vPositionsMoveDown[i];
+                if (point.Y > fHeightBest)
+                    continue;
+                if (risingFound && MathF.Abs(point.Y - fHeightBest) >= MathF.Abs(vTargetPos.Y - fHeightBest))
+                    continue;
+                vTargetPos = point;
+                fReachTime = vReachTimesMoveDown[i];
+                return true;
+            }
+            return risingFound;
+        }
+    }
+
+    /// <summary>The predicted points of one stretch of the path along the table, by height band and all together.</summary>
+    public class CRangePreditctionPos
+    {
+        public readonly CPosLevel lowLevel = new();
+        public readonly CPosLevel normalLevel = new();
+        public readonly CPosLevel highLevel = new();
+        public readonly CPosLevel veryHighLevel = new();
+        public readonly CPosLevel allLevels = new();
+
+        /// <summary>Top of the low band: near the net a point is low up to 1.1 m, elsewhere up to 1.0 m.</summary>
+        readonly float lowTop;
+
+        public CRangePreditctionPos(float lowTop = 1.0f) => this.lowTop = lowTop;
+
+        public void Clear()
+        {
+            lowLevel.Clear();
+            normalLevel.Clear();
+            highLevel.Clear();
+            veryHighLevel.Clear();
+            allLevels.Clear();
+        }
+
+        public bool IsPossible() => lowLevel.IsPossible() || normalLevel.IsPossible() || highLevel.IsPossible()
+            || veryHighLevel.IsPossible() || allLevels.IsPossible();
+
+        internal void Add(Vector3 position, float reachTime, bool rising)
+        {
+            allLevels.Add(position, reachTime, rising);
+            BandOf(position.Y)?.Add(position, reachTime, rising);
+        }
+
+        CPosLevel? BandOf(float y) => y switch
+        {
+            > 0.4f when y < lowTop => lowLevel,
+            _ when y >= lowTop && y < 1.4f => normalLevel,
+            >= 1.4f and < 1.7f => highLevel,
+            >= 1.7f and < 2.3f => veryHighLevel,
+            _ => null,
+        };
+
+        public bool GetBestPredictedReachTimeAndTargetPosBasedOnHeight(out Vector3 vTargetPos, out float fReachTime,
+            float fHeightBest, bool bIsServing, bool bSearchOnlyInUpBalls)
+            => allLevels.GetBestPredictedReachTimeAndTargetPosBasedOnHeight(out vTargetPos, out fReachTime, fHeightBest, bIsServing, bSearchOnlyInUpBalls);
+    }
+
+    /// <summary>The region's band for a height level; levels without a band give none.</summary>
+    public static CPosLevel? GetRangePredictedPositions(CRangePreditctionPos region, ESideHitHighLevel level) => level switch
+    {
+        ESideHitHighLevel.E_VERY_HIGH => region.veryHighLevel,
+        ESideHitHighLevel.E_HIGH => region.highLevel,
+        ESideHitHighLevel.E_MEDIUM => region.normalLevel,
+        ESideHitHighLevel.E_LOW => region.lowLevel,
+        _ => null,
+    };
+
+    /// <summary>Index of the point whose height is nearest the given one, the first on ties; the list holds at least one point.</summary>
+    public static int GetClosestHeightPointIndex(List<Vector3> points, float fHeight)
+    {
+        int best = 0;
+        for (int i = 1; i < points.Count; i++)
+            if (MathF.Abs(points[i].Y - fHeight) < MathF.Abs(points[best].Y - fHeight))
+                best = i;
+        return best;
+    }
+
+    public static int GetMediumHeightPointIndex(List<Vector3> points) => (int)(points.Count * 0.5f);
+}
