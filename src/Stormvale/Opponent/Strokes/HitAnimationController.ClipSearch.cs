@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Stormvale.Engine;
 using Stormvale.Opponent.Ai;
 using Stormvale.Physics;
@@ -77,21 +78,22 @@ public partial class HitAnimationController
         normalPositions.Clear();
         underNetPositions.Clear();
         behindTablePositions.Clear();
-        var points = predictionResult.predictionPoints;
-        var rising = predictionResult.predictionPointsIsMovingUp;
-        var times = predictionResult.predictionPointsReachTimes;
+        var points = CollectionsMarshal.AsSpan(predictionResult.predictionPoints);
+        var rising = CollectionsMarshal.AsSpan(predictionResult.predictionPointsIsMovingUp);
+        var times = CollectionsMarshal.AsSpan(predictionResult.predictionPointsReachTimes);
         bool serve = predictionResult.bIsServingPrediction;
-        for (int i = 0; i < points.Count; i++)
+        for (int i = 0; i < points.Length; i++)
         {
             var p = points[i];
             float x = MathF.Abs(p.X);
             // The bounds are strict: a point exactly 1, 2.4 or 5.1 m from the net is in no region.
-            if (x > 1f && x < 2.4f || serve)
+            var region = x < 1f ? underNetPositions
+                : x > 1f && x < 2.4f ? normalPositions
+                : x > 2.4f && x < 5.1f ? behindTablePositions
+                : null;
+            if (serve && region != normalPositions)
                 normalPositions.Add(p, times[i], rising[i]);
-            if (x > 2.4f && x < 5.1f)
-                behindTablePositions.Add(p, times[i], rising[i]);
-            if (x < 1f)
-                underNetPositions.Add(p, times[i], rising[i]);
+            region?.Add(p, times[i], rising[i]);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using static Stormvale.Opponent.Strokes.AdvancedCharacterAnimation;
 
 namespace Stormvale.Opponent.Strokes;
@@ -25,20 +26,6 @@ public partial class HitAnimationController
         public bool IsPossibleMoveDown() => vPositionsMoveDown.Count > 0;
         public bool IsPossible() => IsPossibleMoveUp() || IsPossibleMoveDown();
 
-        internal void Add(Vector3 position, float reachTime, bool rising)
-        {
-            if (rising)
-            {
-                vPositionsMoveUp.Add(position);
-                vReachTimesMoveUp.Add(reachTime);
-            }
-            else
-            {
-                vPositionsMoveDown.Add(position);
-                vReachTimesMoveDown.Add(reachTime);
-            }
-        }
-
         /// <summary>
         /// Where to meet the ball for a best height h: a return is met on its way up where it first reaches h, unless
         /// a falling point at or below h is nearer to h; a serve is met at the first falling point at or below h.
@@ -54,11 +41,12 @@ public partial class HitAnimationController
             bool risingFound = false;
             if (!bIsServing)
             {
-                for (int i = 0; i < vPositionsMoveUp.Count; i++)
+                var up = CollectionsMarshal.AsSpan(vPositionsMoveUp);
+                for (int i = 0; i < up.Length; i++)
                 {
-                    if (vPositionsMoveUp[i].Y < fHeightBest)
+                    if (up[i].Y < fHeightBest)
                         continue;
-                    vTargetPos = vPositionsMoveUp[i];
+                    vTargetPos = up[i];
                     fReachTime = vReachTimesMoveUp[i];
                     risingFound = true;
                     break;
@@ -67,9 +55,10 @@ public partial class HitAnimationController
             if (bSearchOnlyInUpBalls)
                 return false;
 
-            for (int i = 0; i < vPositionsMoveDown.Count; i++)
+            var down = CollectionsMarshal.AsSpan(vPositionsMoveDown);
+            for (int i = 0; i < down.Length; i++)
             {
-                var point = vPositionsMoveDown[i];
+                var point = down[i];
                 if (point.Y > fHeightBest)
                     continue;
                 if (risingFound && MathF.Abs(point.Y - fHeightBest) >= MathF.Abs(vTargetPos.Y - fHeightBest))
@@ -108,20 +97,30 @@ public partial class HitAnimationController
         public bool IsPossible() => lowLevel.IsPossible() || normalLevel.IsPossible() || highLevel.IsPossible()
             || veryHighLevel.IsPossible() || allLevels.IsPossible();
 
+        /// <summary>Appends the point to the whole region and to its height band, if it has one.</summary>
         internal void Add(Vector3 position, float reachTime, bool rising)
         {
-            allLevels.Add(position, reachTime, rising);
-            BandOf(position.Y)?.Add(position, reachTime, rising);
+            float y = position.Y;
+            var band = y <= 0.4f || y >= 2.3f ? null : y < lowTop ? lowLevel : y < 1.4f ? normalLevel : y < 1.7f ? highLevel : veryHighLevel;
+            if (rising)
+            {
+                allLevels.vPositionsMoveUp.Add(position);
+                allLevels.vReachTimesMoveUp.Add(reachTime);
+                if (band == null)
+                    return;
+                band.vPositionsMoveUp.Add(position);
+                band.vReachTimesMoveUp.Add(reachTime);
+            }
+            else
+            {
+                allLevels.vPositionsMoveDown.Add(position);
+                allLevels.vReachTimesMoveDown.Add(reachTime);
+                if (band == null)
+                    return;
+                band.vPositionsMoveDown.Add(position);
+                band.vReachTimesMoveDown.Add(reachTime);
+            }
         }
-
-        CPosLevel? BandOf(float y) => y switch
-        {
-            > 0.4f when y < lowTop => lowLevel,
-            _ when y >= lowTop && y < 1.4f => normalLevel,
-            >= 1.4f and < 1.7f => highLevel,
-            >= 1.7f and < 2.3f => veryHighLevel,
-            _ => null,
-        };
 
         public bool GetBestPredictedReachTimeAndTargetPosBasedOnHeight(out Vector3 vTargetPos, out float fReachTime,
             float fHeightBest, bool bIsServing, bool bSearchOnlyInUpBalls)
@@ -139,7 +138,7 @@ public partial class HitAnimationController
     };
 
     /// <summary>Index of the point whose height is nearest the given one, the first on ties; the list holds at least one point.</summary>
-    public static int GetClosestHeightPointIndex(List<Vector3> points, float fHeight)
+    public static int GetClosestHeightPointIndex(IReadOnlyList<Vector3> points, float fHeight)
     {
         int best = 0;
         for (int i = 1; i < points.Count; i++)
@@ -148,5 +147,5 @@ public partial class HitAnimationController
         return best;
     }
 
-    public static int GetMediumHeightPointIndex(List<Vector3> points) => (int)(points.Count * 0.5f);
+    public static int GetMediumHeightPointIndex(IReadOnlyList<Vector3> points) => (int)(points.Count * 0.5f);
 }
