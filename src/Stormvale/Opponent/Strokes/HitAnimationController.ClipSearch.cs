@@ -75,26 +75,29 @@ public partial class HitAnimationController
     /// <summary>Sorts the predicted points into the three regions and their height bands; a serve toss goes wholly into the normal region.</summary>
     public void InitPredictPositions(PropulsionPad.PredictionResults predictionResult)
     {
-        normalPositions.Clear();
-        underNetPositions.Clear();
-        behindTablePositions.Clear();
         var points = CollectionsMarshal.AsSpan(predictionResult.predictionPoints);
         var rising = CollectionsMarshal.AsSpan(predictionResult.predictionPointsIsMovingUp);
         var times = CollectionsMarshal.AsSpan(predictionResult.predictionPointsReachTimes);
         bool serve = predictionResult.bIsServingPrediction;
+        var normal = new RegionFill(normalPositions, points.Length);
+        var behind = new RegionFill(behindTablePositions, points.Length);
+        var net = new RegionFill(underNetPositions, points.Length);
         for (int i = 0; i < points.Length; i++)
         {
             var p = points[i];
             float x = MathF.Abs(p.X);
             // The bounds are strict: a point exactly 1, 2.4 or 5.1 m from the net is in no region.
-            var region = x < 1f ? underNetPositions
-                : x > 1f && x < 2.4f ? normalPositions
-                : x > 2.4f && x < 5.1f ? behindTablePositions
-                : null;
-            if (serve && region != normalPositions)
-                normalPositions.Add(p, times[i], rising[i]);
-            region?.Add(p, times[i], rising[i]);
+            bool inNormal = x > 1f && x < 2.4f;
+            if (inNormal || serve)
+                normal.Add(p, times[i], rising[i]);
+            if (x > 2.4f && x < 5.1f)
+                behind.Add(p, times[i], rising[i]);
+            else if (x < 1f)
+                net.Add(p, times[i], rising[i]);
         }
+        normal.Close();
+        behind.Close();
+        net.Close();
     }
 
     /// <summary>

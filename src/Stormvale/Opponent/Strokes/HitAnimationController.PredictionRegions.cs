@@ -81,7 +81,7 @@ public partial class HitAnimationController
         public readonly CPosLevel allLevels = new();
 
         /// <summary>Top of the low band: near the net a point is low up to 1.1 m, elsewhere up to 1.0 m.</summary>
-        readonly float lowTop;
+        internal readonly float lowTop;
 
         public CRangePreditctionPos(float lowTop = 1.0f) => this.lowTop = lowTop;
 
@@ -97,34 +97,86 @@ public partial class HitAnimationController
         public bool IsPossible() => lowLevel.IsPossible() || normalLevel.IsPossible() || highLevel.IsPossible()
             || veryHighLevel.IsPossible() || allLevels.IsPossible();
 
-        /// <summary>Appends the point to the whole region and to its height band, if it has one.</summary>
-        internal void Add(Vector3 position, float reachTime, bool rising)
-        {
-            float y = position.Y;
-            var band = y <= 0.4f || y >= 2.3f ? null : y < lowTop ? lowLevel : y < 1.4f ? normalLevel : y < 1.7f ? highLevel : veryHighLevel;
-            if (rising)
-            {
-                allLevels.vPositionsMoveUp.Add(position);
-                allLevels.vReachTimesMoveUp.Add(reachTime);
-                if (band == null)
-                    return;
-                band.vPositionsMoveUp.Add(position);
-                band.vReachTimesMoveUp.Add(reachTime);
-            }
-            else
-            {
-                allLevels.vPositionsMoveDown.Add(position);
-                allLevels.vReachTimesMoveDown.Add(reachTime);
-                if (band == null)
-                    return;
-                band.vPositionsMoveDown.Add(position);
-                band.vReachTimesMoveDown.Add(reachTime);
-            }
-        }
-
         public bool GetBestPredictedReachTimeAndTargetPosBasedOnHeight(out Vector3 vTargetPos, out float fReachTime,
             float fHeightBest, bool bIsServing, bool bSearchOnlyInUpBalls)
             => allLevels.GetBestPredictedReachTimeAndTargetPosBasedOnHeight(out vTargetPos, out fReachTime, fHeightBest, bIsServing, bSearchOnlyInUpBalls);
+    }
+
+    /// <summary>
+    /// Refills one level's four lists in place: opened at the size of the whole window, written through spans,
+    /// trimmed to what was written. Appending one point at a time cost more than the rest of the search together,
+    /// and a stroke sorts the whole window up to 82 times.
+    /// </summary>
+    ref struct LevelFill
+    {
+        readonly CPosLevel level;
+        readonly Span<Vector3> upPositions, downPositions;
+        readonly Span<float> upTimes, downTimes;
+        int up, down;
+
+        public LevelFill(CPosLevel level, int size)
+        {
+            this.level = level;
+            upPositions = Open(level.vPositionsMoveUp, size);
+            upTimes = Open(level.vReachTimesMoveUp, size);
+            downPositions = Open(level.vPositionsMoveDown, size);
+            downTimes = Open(level.vReachTimesMoveDown, size);
+        }
+
+        static Span<T> Open<T>(List<T> list, int size)
+        {
+            CollectionsMarshal.SetCount(list, size);
+            return CollectionsMarshal.AsSpan(list);
+        }
+
+        public void Add(Vector3 position, float reachTime, bool rising)
+        {
+            if (rising)
+            {
+                upPositions[up] = position;
+                upTimes[up++] = reachTime;
+            }
+            else
+            {
+                downPositions[down] = position;
+                downTimes[down++] = reachTime;
+            }
+        }
+
+        public readonly void Close()
+        {
+            CollectionsMarshal.SetCount(level.vPositionsMoveUp, up);
+            CollectionsMarshal.SetCount(level.vReachTimesMoveUp, up);
+            CollectionsMarshal.SetCount(level.vPositionsMoveDown, down);
+            CollectionsMarshal.SetCount(level.vReachTimesMoveDown, down);
+        }
+    }
+
+    /// <summary>Refills a region: every point into the whole region, and into its height band if it has one.</summary>
+    ref struct RegionFill(CRangePreditctionPos region, int size)
+    {
+        LevelFill low = new(region.lowLevel, size), normal = new(region.normalLevel, size), high = new(region.highLevel, size),
+            veryHigh = new(region.veryHighLevel, size), all = new(region.allLevels, size);
+        readonly float lowTop = region.lowTop;
+
+        public void Add(Vector3 position, float reachTime, bool rising)
+        {
+            all.Add(position, reachTime, rising);
+            float y = position.Y;
+            if (y <= 0.4f || y >= 2.3f)
+                return;
+            ref LevelFill band = ref y < lowTop ? ref low : ref y < 1.4f ? ref normal : ref y < 1.7f ? ref high : ref veryHigh;
+            band.Add(position, reachTime, rising);
+        }
+
+        public readonly void Close()
+        {
+            low.Close();
+            normal.Close();
+            high.Close();
+            veryHigh.Close();
+            all.Close();
+        }
     }
 
     /// <summary>The region's band for a height level; levels without a band give none.</summary>
