@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Stormvale.Career.Profile;
 using Stormvale.Engine;
 using Stormvale.Platform;
 using Stormvale.Scenes;
@@ -44,13 +45,14 @@ public static class Program
         var drawer = new SceneDrawer();
         drawer.Load();
         drawer.DrawOverlay = new ControllerOverlay(controls.Runtime).Draw;
+        drawer.DrawOverlay += new OnScreenLogDrawer().Draw;
         var loop = EngineLoop.Current;
         loop.Host = drawer;
         try
         {
+            // Until the start-up scenes and the menus exist the main scene opens on the career's first match, once the record is loaded.
+            if (scene == MainScene.SceneName) PlayerProfileData.OnProfileLoadedLate += MainScene.StartSinglePlayerMatch;
             SceneManager.LoadScene(scene);
-            // Until the start-up scenes and the menus exist the main scene opens on the career's first match.
-            if (scene == MainScene.SceneName) MainScene.StartSinglePlayerMatch();
             var title = new ScoreTitle(Title);
 
             // The loop: input, which the controller runtime turns into poses, then one engine frame, which draws.
