@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Stormvale.Engine;
+using Stormvale.Opponent.Ai;
 using Stormvale.Opponent.Strokes;
 using Stormvale.Physics;
 
@@ -10,13 +11,6 @@ namespace Stormvale.Bench;
 [MemoryDiagnoser]
 public class ClipSearchBench
 {
-    sealed class Shot : IPlannedShot
-    {
-        public float GetTargetSpeed() => 42f;
-        public float GetTopSpinValue() => 0.5f;
-        public float GetSideSpinValue() => 0.3f;
-    }
-
     HitAnimationController planner = null!;
     readonly PropulsionPad.PredictionResults window = new();
 
@@ -28,7 +22,8 @@ public class ClipSearchBench
         var robot = new GameObject("robot");
         planner = robot.AddComponent<HitAnimationController>();
         planner.advCharAnimations = robot.AddComponent<AdvancedCharacterAnimation>();
-        planner.plannedShot = new Shot();
+        var shot = planner.aiController = robot.AddComponent<TessikAI_Controller>();
+        (shot.fTargetSpeed, shot.fTopSpinValue, shot.fSideSpinValue) = (42f, 0.5f, 0.3f);
         // The ball crosses the net, bounces at 0.9 m from it and rises and falls past the robot's end out to 3.7 m.
         for (int i = 0; i < 700; i++)
         {

@@ -28,8 +28,8 @@ public partial class HitAnimationController
     public AdvancedCharacterAnimation? advCharAnimations;
     /// <summary>Holds the chosen clip.</summary>
     public CharAnimationShootTypeChanger? shootAnimationsAndLogic;
-    /// <summary>The shot being planned (speed value and spins).</summary>
-    public IPlannedShot? plannedShot;
+    /// <summary>The shot planner; the clip follows the speed value and spins of the shot being tried.</summary>
+    public TessikAI_Controller? aiController;
 
     /// <summary>Points between 1 and 2.4 m from the net, and every point of a serve toss.</summary>
     public readonly CRangePreditctionPos normalPositions = new();
@@ -107,7 +107,7 @@ public partial class HitAnimationController
     /// </summary>
     public EHitAnimType ChooseTargetAnimBasedOnProfileAndAI(bool bIsBackhand, ref EAnimTypes eAnimType, bool bIsServingAnim)
     {
-        var shot = plannedShot ?? throw new InvalidOperationException("The clip search has no shot planner to read the shot from");
+        var shot = aiController ?? throw new InvalidOperationException("The clip search has no shot planner to read the shot from");
         var catalogue = advCharAnimations ?? throw new InvalidOperationException("The clip search has no clip catalogue");
         float speed = shot.GetTargetSpeed();
         float top = shot.GetTopSpinValue();

@@ -9,14 +9,6 @@ namespace Stormvale.Tests.Opponent.Strokes;
 
 public class HitAnimationControllerSearchTests
 {
-    sealed class Shot : IPlannedShot
-    {
-        public float speed = 40f, top, side;
-        public float GetTargetSpeed() => speed;
-        public float GetTopSpinValue() => top;
-        public float GetSideSpinValue() => side;
-    }
-
     // Profile of the authored robot, forehand then backhand: very weak, normal, smash, top spin, side spin, serve.
     const int FhVeryWeak = 26, FhNormal = 76, FhSmash = 62, FhTop = 30, FhSide = 34, FhServe = 89;
     const int BhNormal = 74, BhTop = 31, BhSide = 32;
@@ -24,7 +16,7 @@ public class HitAnimationControllerSearchTests
     readonly HitAnimationController planner;
     readonly AdvancedCharacterAnimation catalogue;
     readonly CharAnimationShootTypeChanger holder;
-    readonly Shot shot = new();
+    readonly TessikAI_Controller shot;
     readonly PropulsionPad.PredictionResults prediction = new();
     readonly Transform servePoint;
 
@@ -37,9 +29,11 @@ public class HitAnimationControllerSearchTests
         holder = robot.AddComponent<CharAnimationShootTypeChanger>();
         holder.charShootAnimData = catalogue;
         planner = robot.AddComponent<HitAnimationController>();
+        shot = robot.AddComponent<TessikAI_Controller>();
+        shot.fTargetSpeed = 40f;
         servePoint = new GameObject("serve point").transform;
         servePoint.position = new Vector3(1.7f, 1.1f, 0.3f);
-        (planner.advCharAnimations, planner.shootAnimationsAndLogic, planner.plannedShot, planner.debugServePosTransform)
+        (planner.advCharAnimations, planner.shootAnimationsAndLogic, planner.aiController, planner.debugServePosTransform)
             = (catalogue, holder, shot, servePoint);
     }
 
@@ -227,7 +221,7 @@ public class HitAnimationControllerSearchTests
     [InlineData(0f, EAnimTypes.E_HIT_VERY_WEAK, FhVeryWeak, 0f)]
     public void SpeedChoosesTheTierAndTheProfileClip(float speed, EAnimTypes expectedTier, int clip, float normalised)
     {
-        shot.speed = speed;
+        shot.fTargetSpeed = speed;
         var tier = EAnimTypes.__COUNT;
 
         var chosen = planner.ChooseTargetAnimBasedOnProfileAndAI(false, ref tier, false);
@@ -240,7 +234,7 @@ public class HitAnimationControllerSearchTests
     [Fact]
     public void SpeedOfSeventyWithoutOverrideIsAFailedTryThatWritesNoRecord()
     {
-        shot.speed = 70f;
+        shot.fTargetSpeed = 70f;
         Path((1.5f, 1.0f, 'u'), (1.5f, 1.2f, 'u'));
         var target = new Vector3(9f, 9f, 9f);
         float time = -1f;
@@ -267,7 +261,7 @@ public class HitAnimationControllerSearchTests
     [InlineData(0f, 0f, true, BhNormal)]
     public void PositiveSpinsTakeTheSpinClips(float top, float side, bool backhand, int clip)
     {
-        (shot.speed, shot.top, shot.side) = (40f, top, side);
+        (shot.fTargetSpeed, shot.fTopSpinValue, shot.fSideSpinValue) = (40f, top, side);
         var tier = EAnimTypes.__COUNT;
 
         Assert.Equal((EHitAnimType)clip, planner.ChooseTargetAnimBasedOnProfileAndAI(backhand, ref tier, false));
@@ -276,7 +270,7 @@ public class HitAnimationControllerSearchTests
     [Fact]
     public void SpinOverrideGivesAClipAtSeventyAndMore()
     {
-        (shot.speed, shot.side) = (75f, 2f);
+        (shot.fTargetSpeed, shot.fSideSpinValue) = (75f, 2f);
         Path((1.5f, 0.95f, 'u'));
         var target = Vector3.Zero;
         float time = 0f;
@@ -299,7 +293,7 @@ public class HitAnimationControllerSearchTests
     {
         var record = Record(clip);
         (record.vPrepareSpeedAnimRange, record.vShootSpeedAnimRange) = (new Vector2(0.5f, 1.5f), new Vector2(0.8f, 1.6f));
-        shot.speed = speed;
+        shot.fTargetSpeed = speed;
         var tier = EAnimTypes.__COUNT;
 
         planner.ChooseTargetAnimBasedOnProfileAndAI(false, ref tier, false);
@@ -312,7 +306,7 @@ public class HitAnimationControllerSearchTests
     [Fact]
     public void ServeTakesTheServeClipAtItsFixedPace()
     {
-        (shot.speed, shot.top) = (90f, 5f);
+        (shot.fTargetSpeed, shot.fTopSpinValue) = (90f, 5f);
         planner.currentServeAnim = (EHitAnimType)FhServe;
         Record(FhServe).vShootSpeedAnimRange = new Vector2(0.5f, 0.6f);
         var tier = EAnimTypes.__COUNT;
@@ -326,7 +320,7 @@ public class HitAnimationControllerSearchTests
     [Fact]
     public void GameModeFindsClipAndContactPointAndTheFinalPickHandsItOn()
     {
-        shot.speed = 40f;
+        shot.fTargetSpeed = 40f;
         Path((1.5f, 0.9f, 'u'), (1.5f, 1.01f, 'u'), (1.5f, 1.3f, 'u'));
         var target = Vector3.Zero;
         float time = 0f;
@@ -372,5 +366,21 @@ public class HitAnimationControllerSearchTests
         Assert.Null(HitAnimationController.GetRangePredictedPositions(planner.normalPositions, ESideHitHighLevel.E_UNDER_NET));
         Assert.True(planner.normalPositions.veryHighLevel.IsPossible());
         Assert.False(planner.underNetPositions.IsPossible());
+    }
+
+    [Fact]
+    public void ClipHolderZeroesTheAnimatorsHitTypeAtCreation()
+    {
+        var body = new GameObject("robot body");
+        var graph = new AnimatorController("robot");
+        graph.AddParameter("iHitType", AnimatorControllerParameterType.Int).defaultInt = 7;
+        graph.AddLayer("Base Layer");
+        var animator = body.AddComponent<Animator>();
+        animator.runtimeAnimatorController = graph;
+
+        var changer = body.AddComponent<CharAnimationShootTypeChanger>();
+
+        Assert.Same(animator, changer.advAnimator);
+        Assert.Equal(0, animator.GetInteger("iHitType"));
     }
 }
