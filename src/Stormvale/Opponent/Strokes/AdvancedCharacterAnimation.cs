@@ -9,8 +9,8 @@ namespace Stormvale.Opponent.Strokes;
 /// debugging selection of the clip search.
 /// </summary>
 /// <remarks>
-/// The clips themselves (prepare, swing, follow-through, toss, walk) and the deriving of the geometric fields from
-/// them come with the animation layer; until then the records carry the authored contact heights only.
+/// Not built yet: the generated clips (prepare, swing, follow-through, toss) and the geometry derived from them;
+/// until then the records carry the authored contact heights and no clips.
 /// </remarks>
 public partial class AdvancedCharacterAnimation : Component
 {
@@ -78,6 +78,12 @@ public partial class AdvancedCharacterAnimation : Component
         public float fFinalPrepareSpeed = -1f;
         /// <summary>Swing play speed chosen for the current stroke; −1 until one is chosen.</summary>
         public float fFinalShootSpeed = -1f;
+        /// <summary>The preparation; the only one of the three clips whose name holds "_PREPARE".</summary>
+        public AnimationClip? prepareBeforeHitAnimation;
+        /// <summary>The swing up to the contact.</summary>
+        public AnimationClip? beforeHitAnimation;
+        /// <summary>The follow-through from the contact.</summary>
+        public AnimationClip? justHitAnimation;
         /// <summary>Chooses which frames define the swing vector when the geometry is derived.</summary>
         public bool bIsBackhandAnimOrWeirdMove;
         /// <summary>x: best contact height; y: x + 0.35 × the length of the position offset.</summary>
@@ -106,6 +112,8 @@ public partial class AdvancedCharacterAnimation : Component
     {
         public string strName = "";
         public EHitAnimType eServeAnimType;
+        /// <summary>The toss; the serve releases the ball once it has played.</summary>
+        public AnimationClip? throwBallUpAnim;
         /// <summary>Robot root minus the toss point at the end of the toss.</summary>
         public Vector3 vThrowPosOffset;
     }
@@ -114,6 +122,7 @@ public partial class AdvancedCharacterAnimation : Component
     {
         public string strName = "";
         public EMovementType eMovementType;
+        public AnimationClip? moveAnimation;
         public Vector3 vMovementStepDistance;
     }
 

@@ -211,4 +211,20 @@ public class AdvancedCharacterAnimationTests
 
         Assert.Empty(log.Messages);
     }
+
+    [Fact]
+    public void ShootAnimRoutineKeepsItsHandleAndEndsAfterOneFrame()
+    {
+        var animator = catalogue.gameObject.AddComponent<Animator>();
+        var player = catalogue.gameObject.AddComponent<CharacterAnimationPlayer>();
+        loop.RunFrames(1, 0.02f);
+
+        player.PlayShootAnim(catalogue.GetHitAnimation((EHitAnimType)76)!);
+        var routine = player.playShootAnimRoutine;
+        Assert.True(routine is { IsRunning: true });
+        loop.RunFrames(1, 0.02f);
+
+        Assert.Same(animator, player.characterAnimation);
+        Assert.False(routine!.IsRunning);
+    }
 }
