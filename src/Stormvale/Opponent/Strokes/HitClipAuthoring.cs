@@ -39,18 +39,14 @@ public static class HitClipAuthoring
     ];
 
     /// <summary>The clips the robot plays in a match, by their own contact heights, so that a retry with another shot can change the contact point.</summary>
-    static readonly (EHitAnimType clip, float height)[] ProfileHeights =
+    static readonly (EHitAnimType clip, float height)[] ProfileHeights = ProfileClipHeights(CreateProfile());
+
+    static (EHitAnimType, float)[] ProfileClipHeights(CHitAnimationsProfile p) =>
     [
-        (EHitAnimType.a_27_002_lekkieUderzenie_forehand_Srednio_krotko_PREPARE, 0.85f),
-        (EHitAnimType.a_77_012_wystawienie_forehand_srednio_PREPARE, 1.0f),
-        (EHitAnimType.a_63_002_scina_srednie_forehand_PREAPRE, 1.2f),
-        (EHitAnimType.a_31_011_lekkieUderzenie_PODKRECENIE_PIONOWE_Forehand_Srednio_PREPARE, 1.05f),
-        (EHitAnimType.a_35_018_lekkieUderzenie_PODKRECENIE_POZIOME_forehand_Srednio_PREPARE, 0.95f),
-        (EHitAnimType.a_29_006_lekkieUderzenie_Backhand_Srednio_PREPARE, 0.85f),
-        (EHitAnimType.a_75_009_wystawienie_backhand_srednio_PREPARE, 1.0f),
-        (EHitAnimType.a_66_011_scina_srednie_backhand_krotkie_PREAPRE, 1.2f),
-        (EHitAnimType.a_32_013_lekkieMocniejszeUderzenie_PODKRECENIE_PIONOWE_Backhand_Srednio_PREPARE, 1.05f),
-        (EHitAnimType.a_33_015_lekkieUderzenie_PODKRECENIE_Backhand_Srednio_PREPARE, 0.95f),
+        (p.eForehandVeryWeakHitAnim, 0.85f), (p.eForehandNormalHitAnim, 1.0f), (p.eForehandSmashHitAnim, 1.2f),
+        (p.eForehandTopSpin, 1.05f), (p.eForehandSideSpin, 0.95f),
+        (p.eBackhandVeryWeakHitAnim, 0.85f), (p.eBackhandNormalHitAnim, 1.0f), (p.eBackhandSmashHitAnim, 1.2f),
+        (p.eBackhandTopSpin, 1.05f), (p.eBackhandSideSpin, 0.95f),
     ];
 
     public static float ContactHeight(string clipName)
