@@ -23,9 +23,9 @@ public static class Program
         LaunchArguments.Set(args);
         if (!LaunchOptions.TryParse(args, out var options, out var error))
             return Fail(ExitBadArguments, "Stormvale: " + error);
-        MainScene.Register();
+        GameScenes.RegisterAll();
         CanvasTestScene.Register();
-        var scene = options.Scene ?? MainScene.SceneName;
+        var scene = options.Scene ?? GameScenes.First;
         if (!SceneManager.IsRegistered(scene)) return Fail(ExitBadArguments, "Stormvale: there is no scene called '" + scene + "'.");
         if (!DesktopControls.TryCreate(options.InputScript, out var controls, out var scriptError))
             return Fail(ExitBadArguments, "Stormvale: " + scriptError);
@@ -48,11 +48,13 @@ public static class Program
         drawer.DrawOverlay += new OnScreenLogDrawer().Draw;
         var loop = EngineLoop.Current;
         loop.Host = drawer;
+        var audio = DesktopAudio.Open();
+        loop.Audio.Output = audio;
         try
         {
-            // Until the start-up scenes and the menus exist the main scene opens on the career's first match, once the record is loaded.
-            if (scene == MainScene.SceneName) PlayerProfileData.OnProfileLoadedLate += MainScene.StartSinglePlayerMatch;
             SceneManager.LoadScene(scene);
+            // Opened straight, the main scene goes on to the career's first match once the record is in, for quick checks.
+            if (scene == MainScene.SceneName) PlayerProfileData.OnProfileLoadedLate += MainScene.StartSinglePlayerMatch;
             var title = new ScoreTitle(Title);
 
             // The loop: input, which the controller runtime turns into poses, then one engine frame, which draws.
@@ -93,6 +95,8 @@ public static class Program
         {
             // De-initialisation
             loop.Host = null;
+            loop.Audio.Output = new NullAudioOutput();
+            audio.Dispose();
             drawer.Unload();
             Raylib.CloseWindow();
             Log.CloseFile();

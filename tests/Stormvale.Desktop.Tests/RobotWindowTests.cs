@@ -53,11 +53,20 @@ public sealed class RobotWindowTests : IDisposable
         Assert.True(IsRacketRed(red), $"no red racket face at {rig.racketRed.position}: {red}");
         // The racket is in the robot's right hand, on the player's left: not mirrored.
         var mirrored = rig.racketRed.position with { Z = -rig.racketRed.position.Z };
-        Assert.False(IsRacketRed(picture.At(eye, mirrored)), "the racket shows on the player's right: the robot is mirrored");
+        var atMirrored = picture.At(eye, mirrored);
+        Assert.False(IsRacketRed(atMirrored), $"the racket shows on the player's right: the robot is mirrored ({atMirrored})");
     }
 
-    /// <summary>Grey of any brightness the hall's light gives it, a little blue, never the floor's warm grey.</summary>
-    static bool IsPlating(Raylib_cs.Color c) => c.R >= 40 && c.R <= 200 && c.B >= c.R && c.B - c.R <= 40 && Math.Abs(c.G - c.R) <= 20;
+    /// <summary>
+    /// Grey of any brightness the hall's light gives it, nearly without colour under the scenery's tint, never the
+    /// floor's brown.
+    /// </summary>
+    static bool IsPlating(Raylib_cs.Color c)
+    {
+        int max = Math.Max(c.R, Math.Max(c.G, c.B)), min = Math.Min(c.R, Math.Min(c.G, c.B));
+        return max >= 40 && max <= 200 && max - min <= 30;
+    }
 
-    static bool IsRacketRed(Raylib_cs.Color c) => c.R >= 90 && c.R > c.G + 50 && c.R > c.B + 50;
+    /// <summary>The face's bright red, brighter than the dark red of the evening hall's wall band behind the robot.</summary>
+    static bool IsRacketRed(Raylib_cs.Color c) => c.R >= 110 && c.R > c.G + 70 && c.R > c.B + 70;
 }

@@ -59,6 +59,8 @@ public partial class BouncyPhysics : Component
     public IMainMenuState? mainMenuState;
     /// <summary>The paddle hand's vibration, told of every completed strike.</summary>
     public IStrikeHaptics? riziHapticTools;
+    /// <summary>The ball's sounds, told of strikes and of table and floor contacts.</summary>
+    public IBallContactSounds? riziSoundBallTools;
     public Text? racketPhysicsText;
 
     /// <summary>The ball thread's tick source; replaceable so that tests step the thread's time.</summary>
@@ -267,6 +269,7 @@ public partial class BouncyPhysics : Component
             afterStrikeVelocity = ball.vBallVelocity;
             x = ball.vBallPos.X;
         }
+        riziSoundBallTools?.BallPaddleCollision(null, this);
         OnBallCollisionEvent?.Invoke(x < 0f ? "racket right" : "racket left");
     }
 

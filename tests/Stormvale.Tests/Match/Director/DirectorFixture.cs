@@ -216,7 +216,14 @@ public sealed class DirectorFixture : IDisposable
         blackboard = HUDManager.BuildBlackboard(null, content);
 
         menuCanvas = new GameObject("main menu");
-        menuCanvas.AddComponent<MenuManager>();
+        // One panel per kind, as the menu's elements need them.
+        var menuPanels = Enum.GetValues<MenuManager.EMenuType>().ToDictionary(kind => kind, kind =>
+        {
+            var panel = new GameObject(kind.ToString());
+            panel.transform.SetParent(menuCanvas.transform, false);
+            return panel.AddComponent<MenuPanel>();
+        });
+        menuCanvas.AddComponent<MenuManager>().menuElemenets = MainMenu.Elements(menuPanels);
         tutorial = new GameObject("tutorial").AddComponent<StormvaleTutorial>();
         networkMatch = new GameObject("network match").AddComponent<SteamNetworkMatch>();
 
