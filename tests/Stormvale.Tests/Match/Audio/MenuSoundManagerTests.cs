@@ -15,6 +15,8 @@ public class MenuSoundManagerTests : IDisposable
     public MenuSoundManagerTests()
     {
         loop = EngineLoop.Reset();
+        // The menu's sounds are class-wide; a menu an earlier test built must not stand in for this one.
+        MenuSoundManager.instance = null;
         loop.Audio.Output = output;
         SettingsData.fHudEffects = 100f;
         SettingsData.fMusicVolume = 100f;
