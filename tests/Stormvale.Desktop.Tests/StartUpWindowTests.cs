@@ -33,6 +33,28 @@ public sealed class StartUpWindowTests : IDisposable
         2.55 release left-button
         """;
 
+    /// <summary>After Single player: the first championship's tile, its first opponent's tile, then Start, 0.7 s apart.</summary>
+    internal static string ThenFirstOpponentAndStart() => ThenSinglePlayer + "\n" + Clicks(3.0f,
+        CareerMenus.ChampionshipTileCentre(0), CareerMenus.OpponentTileCentre(0), CareerMenus.StartCentre);
+
+    /// <summary>A script's clicks from the given time, one at each point of a career panel on the menu.</summary>
+    internal static string Clicks(float from, params Vector2[] onPanel)
+    {
+        EngineLoop.Reset();
+        var lines = new List<string>();
+        foreach (var point in onPanel)
+        {
+            var at = point * CareerMenus.OnMenuScale;
+            string T(float t) => t.ToString("0.00", CultureInfo.InvariantCulture);
+            lines.Add(T(from) + " move " + Cursor(at.X, at.Y));
+            lines.Add(T(from + 0.4f) + " press left-button");
+            lines.Add(T(from + 0.45f) + " release left-button");
+            from += 0.7f;
+        }
+        EngineLoop.Reset();
+        return string.Join('\n', lines);
+    }
+
     (int exitCode, string error, string[] log) Run(string script, int frames)
     {
         var scriptPath = Path.Combine(folder, "script.txt");
@@ -50,7 +72,7 @@ public sealed class StartUpWindowTests : IDisposable
     }
 
     /// <summary>The head in the menu: at the menu anchor's eye height, looking as it looked at the table's middle from the far end.</summary>
-    static Engine.Camera MenuEye()
+    internal static Engine.Camera MenuEye()
     {
         var eye = new GameObject("eye").AddComponent<Engine.Camera>();
         var look = MainScene.LookTarget - MainScene.EyePosition;
@@ -61,7 +83,17 @@ public sealed class StartUpWindowTests : IDisposable
     }
 
     /// <summary>A point of the menu canvas, in its units from its centre, in the world.</summary>
-    static Vector3 OnMenu(float x, float y) => MainScene.MenuPosition + new Vector3(x / 1000f, MainMenu.Height + y / 1000f, MainMenu.Distance);
+    internal static Vector3 OnMenu(float x, float y) => MainScene.MenuPosition + new Vector3(x / 1000f, MainMenu.Height + y / 1000f, MainMenu.Distance);
+
+    /// <summary>The script's cursor fractions ("x y") for a point of the menu canvas, as the eye in the menu sees it in a 16:9 window.</summary>
+    internal static string Cursor(float x, float y)
+    {
+        var eye = MenuEye();
+        var local = eye.transform.InverseTransformPoint(OnMenu(x, y));
+        float tan = MathF.Tan(eye.fieldOfView * Mathf.Deg2Rad / 2);
+        float fx = (local.X / (local.Z * tan * 16f / 9f) + 1) / 2, fy = (1 - local.Y / (local.Z * tan)) / 2;
+        return fx.ToString("0.0000", CultureInfo.InvariantCulture) + " " + fy.ToString("0.0000", CultureInfo.InvariantCulture);
+    }
 
     [Fact]
     public void PointingAtArcadeAndClickingOpensTheHallsMainMenu()
@@ -85,11 +117,12 @@ public sealed class StartUpWindowTests : IDisposable
     }
 
     [Fact]
-    public void SinglePlayerFromTheMenuStartsTheCareersFirstMatch()
+    public void SinglePlayerThroughTheChampionshipsAndStartPlaysTheCareersFirstMatch()
     {
-        var (_, _, log) = Run(ThenSinglePlayer, 220);
+        var (_, _, log) = Run(ThenFirstOpponentAndStart(), 330);
         string Lines() => string.Join('\n', log);
         Assert.True(log.Any(l => l.Contains("starting match!")), Lines());
+        Assert.Contains(log, l => l.Contains("Accepted Match! Championship: Rusty Challenge and opponent: Rusty Bones"));
         Assert.Contains(log, l => l.Contains("Window title: ") && l.Contains(" 0 : 0 ") && l.Contains("sets 0 : 0"));
     }
 }

@@ -29,7 +29,12 @@ public static class CareerMenus
     static readonly Color HoverEdge = new(0.65f, 0.92f, 1f);
 
     /// <summary>On a menu panel the career's panels stand at this scale, so they fit between its title and Back.</summary>
-    const float OnMenuScale = 0.9f, AccountOnMenuScale = 0.55f;
+    public const float OnMenuScale = 0.9f, AccountOnMenuScale = 0.55f;
+
+    /// <summary>Where the tiles and Start stand on their panel, in its units from its centre.</summary>
+    public static Vector2 ChampionshipTileCentre(int i) => new(-360f + i * 240f, 0f);
+    public static Vector2 OpponentTileCentre(int i) => new(-90f + (i % 4) * 150f, 140f - (i / 4) * 170f);
+    public static readonly Vector2 StartCentre = new(-340f, -200f);
     static readonly Vector2 AccountOnMenu = new(-400f, -262f);
 
     public sealed record Panels(GameObject championshipPanel, GUIChampionshipButton[] championshipTiles,
@@ -50,7 +55,8 @@ public static class CareerMenus
 
         // Championship panel.
         var championshipCanvas = Root(EMenuType.EMenuType_Championship, "Championship Panel", new Vector2(1000f, 420f));
-        Image(championshipCanvas, "Background", Vector2.Zero, new Vector2(1000f, 420f), panelPicture);
+        // On the menu its panel is the backdrop.
+        if (menu == null) Image(championshipCanvas, "Background", Vector2.Zero, new Vector2(1000f, 420f), panelPicture);
         championshipCanvas.gameObject.AddComponent<GUISelectChampionship>().championshipManager = career;
         var lockPicture = Sprite.Create(CareerPictures.LockedSilhouette());
         var tiles = new GUIChampionshipButton[career.championships.Length];
@@ -58,13 +64,15 @@ public static class CareerMenus
         {
             var championship = career.championships[i];
             var colour = CareerPictures.ChampionshipColour(championship.eChampionshipType);
-            var button = Clickable(championshipCanvas, championship.championshipName, new Vector2(-360f + i * 240f, 0f), new Vector2(220f, 320f),
+            var button = Clickable(championshipCanvas, championship.championshipName, ChampionshipTileCentre(i), new Vector2(220f, 320f),
                 Color.Lerp(colour, Color.black, 0.45f));
-            Label(button.transform, "Name", new Vector2(0f, 110f), new Vector2(210f, 60f), championship.championshipName, 26);
+            var name = Label(button.transform, "Name", new Vector2(0f, 110f), new Vector2(210f, 60f), championship.championshipName, 22);
             Image(button.transform, "Star", new Vector2(-40f, -100f), new Vector2(48f, 48f), CareerPictures.StarSprite(championship.eChampionshipType));
             var tally = Label(button.transform, "Tally", new Vector2(40f, -100f), new Vector2(100f, 48f), "", 28);
             var blocked = Image(button.transform, "Locked", Vector2.Zero, new Vector2(220f, 320f), lockPicture).gameObject;
             blocked.SetActive(false);
+            // A locked championship still shows its name.
+            name.transform.SetAsLastSibling();
             var ring = Image(button.transform, "Hover Frame", Vector2.Zero, new Vector2(232f, 332f), frameRing);
             ring.transform.SetAsLastSibling();
             var tile = button.gameObject.AddComponent<GUIChampionshipButton>();
@@ -80,7 +88,7 @@ public static class CareerMenus
 
         // Opponent panel.
         var opponentCanvas = Root(EMenuType.EMenuType_SelectOpponent, "Select Opponent Panel", new Vector2(1000f, 520f));
-        Image(opponentCanvas, "Background", Vector2.Zero, new Vector2(1000f, 520f), panelPicture);
+        if (menu == null) Image(opponentCanvas, "Background", Vector2.Zero, new Vector2(1000f, 520f), panelPicture);
         // The menu shows and hides its panel; alone the panel waits hidden.
         if (menu == null) opponentCanvas.gameObject.SetActive(false);
         var select = opponentCanvas.gameObject.AddComponent<GUISelectOpponent>();
@@ -100,8 +108,7 @@ public static class CareerMenus
         select.opponentsButtons = new GUIOpponentButton[OpponentTileCount];
         for (int i = 0; i < OpponentTileCount; i++)
         {
-            var centre = new Vector2(-90f + (i % 4) * 150f, 140f - (i / 4) * 170f);
-            var button = Clickable(opponentCanvas, "Opponent " + (i + 1), centre, new Vector2(140f, 150f), new Color(0.12f, 0.14f, 0.2f));
+            var button = Clickable(opponentCanvas, "Opponent " + (i + 1), OpponentTileCentre(i), new Vector2(140f, 150f), new Color(0.12f, 0.14f, 0.2f));
             var selected = Image(button.transform, "Selected Frame", Vector2.Zero, new Vector2(140f, 150f));
             selected.color = new Color(1f, 0.85f, 0.3f, 0f);
             var activeFrame = selected.gameObject.AddComponent<GUIActiveOpponentFrame>();
@@ -131,7 +138,7 @@ public static class CareerMenus
             var behaviour = Beside(tile, button, flare, sounds, playsClickSound: false);
             behaviour.bExtortActiveFrame = true;
         }
-        var start = Clickable(opponentCanvas, "Start", new Vector2(-340f, -200f), new Vector2(240f, 64f), Color.white);
+        var start = Clickable(opponentCanvas, "Start", StartCentre, new Vector2(240f, 64f), Color.white);
         ((Image)start.targetGraphic!).sprite = Sprite.Create(buttonPicture);
         start.onClick.AddListener(career.AcceptedChampionshipSettings);
         Label(start.transform, "Caption", Vector2.Zero, new Vector2(240f, 64f), "START", 30);

@@ -137,7 +137,7 @@ public static partial class MainScene
 
         // The main menu, the scenery switch and the menu pointer.
         var menu = MenuRig.Build(managers, vrSystemType, facade, director, career, hud, managers.GetComponent<MainGame>()!);
-        CareerMenus.Place(career, account, menu, MenuPosition + new Vector3(1.3f, 0f, 1.2f));
+        CareerMenus.Place(career, account, menu, MenuPosition + new Vector3(1.05f, 0f, 1.7f));
 
         // The scene is stored switched for the build's kinds: anchors turned and lifted for its headset.
         SceneLayout.Apply(vrSystemType);
