@@ -46,7 +46,7 @@ public static class CareerMenus
     {
         var sounds = menu?.sounds;
         Transform Root(EMenuType kind, string name, Vector2 size)
-            => menu == null ? Canvas(career.transform, name, size) : Scaled(Rect(menu.panels[kind].transform, name, Vector2.Zero, size), OnMenuScale);
+            => menu == null ? Canvas(career.transform, name, size) : Scaled(CanvasParts.Rect(menu.panels[kind].transform, name, Vector2.Zero, size), OnMenuScale);
         var pictures = CareerPictures.ForCatalogue(career.championships);
         Sprite? Picture(string name) => pictures.GetValueOrDefault(name);
         var panelPicture = HudPictures.Panel(PanelFill, PanelEdge);
@@ -160,7 +160,7 @@ public static class CareerMenus
     }
 
     static Transform AccountRoot(Transform menuPanel)
-        => Scaled(Rect(menuPanel, "Player Account", AccountOnMenu, new Vector2(600f, 160f)), AccountOnMenuScale);
+        => Scaled(CanvasParts.Rect(menuPanel, "Player Account", AccountOnMenu, new Vector2(600f, 160f)), AccountOnMenuScale);
 
     static Transform Scaled(RectTransform rect, float scale)
     {
@@ -242,19 +242,9 @@ public static class CareerMenus
         return go.transform;
     }
 
-    static RectTransform Rect(Transform parent, string name, Vector2 centre, Vector2 size)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        var rt = go.AddComponent<RectTransform>();
-        rt.anchoredPosition = centre;
-        rt.sizeDelta = size;
-        return rt;
-    }
-
     static Image Image(Transform parent, string name, Vector2 centre, Vector2 size, Sprite? sprite = null)
     {
-        var image = Rect(parent, name, centre, size).gameObject.AddComponent<Image>();
+        var image = CanvasParts.Rect(parent, name, centre, size).gameObject.AddComponent<Image>();
         image.sprite = sprite;
         image.raycastTarget = false;
         return image;
@@ -276,7 +266,7 @@ public static class CareerMenus
 
     static Text Label(Transform parent, string name, Vector2 centre, Vector2 size, string text, int fontSize)
     {
-        var label = Rect(parent, name, centre, size).gameObject.AddComponent<Text>();
+        var label = CanvasParts.Rect(parent, name, centre, size).gameObject.AddComponent<Text>();
         label.text = text;
         label.fontSize = fontSize;
         label.alignment = TextAnchor.MiddleCenter;
