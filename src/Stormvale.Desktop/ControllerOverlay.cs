@@ -10,8 +10,10 @@ namespace Stormvale.Desktop;
 /// A small strip in the window's bottom left corner: the paddle's speed, the swing strength and face turn, and
 /// the paddle hand's last vibration as a bar that fades out, since a desktop has nothing to shake.
 /// </summary>
-internal sealed class ControllerOverlay(DesktopControllerRuntime runtime)
+internal sealed class ControllerOverlay(DesktopControls controls)
 {
+    readonly DesktopControllerRuntime runtime = controls.Runtime;
+
     const int Margin = 10, Width = 430, Height = 62, FontSize = 16;
     const int BarMaxWidth = Width - 20;
     /// <summary>The longest pulse the game asks for, µs; a full bar.</summary>
@@ -24,7 +26,7 @@ internal sealed class ControllerOverlay(DesktopControllerRuntime runtime)
         int x = Margin, y = Raylib.GetScreenHeight() - Height - Margin;
         Raylib.DrawRectangle(x, y, Width, Height, new Color(0, 0, 0, 150));
 
-        float speed = DesktopControls.Facade?.GetControllerVelocity(true).Length() ?? 0f;
+        float speed = controls.Facade?.GetControllerVelocity(true).Length() ?? 0f;
         string tilt = runtime.fFaceTiltDegrees.ToString("+0;-0;0", CultureInfo.InvariantCulture);
         Raylib.DrawText($"paddle {Format(speed)} m/s   swing {Format(runtime.fSwingPeakSpeed)} m/s   face {tilt} deg",
             x + 10, y + 8, FontSize, Color.RayWhite);

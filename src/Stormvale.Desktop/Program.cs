@@ -35,15 +35,16 @@ public static class Program
         ControllerRuntimes.OpenVR = controls.Runtime;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        // A scripted run plays 1/60 s of game time per frame however fast the machine draws, so it is not held to the screen's rate.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (controls.IsScripted ? 0 : ConfigFlags.VSyncHint));
         Raylib.InitWindow(WindowWidth, WindowHeight, Title);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.FullScreen) Raylib.ToggleBorderlessWindowed();
-        if (controls.IsScripted) Raylib.SetTargetFPS(60);
 
         var drawer = new SceneDrawer();
         drawer.Load();
-        drawer.DrawOverlay = new ControllerOverlay(controls.Runtime).Draw;
+        drawer.DrawOverlay = new ControllerOverlay(controls).Draw;
+        drawer.DrawOverlay += new ServeHint().Draw;
         var loop = EngineLoop.Current;
         loop.Host = drawer;
         try
