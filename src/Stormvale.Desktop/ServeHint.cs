@@ -8,7 +8,8 @@ namespace Stormvale.Desktop;
 internal sealed class ServeHint
 {
     public const string Text = "Space: take and toss the ball, click: swing";
-    const int FontSize = 24, Top = 16, Padding = 8;
+    // Above the controller strip, clear of the score board at the top.
+    const int FontSize = 24, AboveBottom = 120, Padding = 8;
 
     GameRulesLogicNew? referee;
     bool served;
@@ -31,9 +32,9 @@ internal sealed class ServeHint
     {
         if (!Showing) return;
         if (textWidth < 0) textWidth = Raylib.MeasureText(Text, FontSize);
-        int x = (Raylib.GetScreenWidth() - textWidth) / 2;
-        Raylib.DrawRectangle(x - Padding, Top - Padding / 2, textWidth + 2 * Padding, FontSize + Padding, new Color(0, 0, 0, 170));
-        Raylib.DrawText(Text, x, Top, FontSize, Color.RayWhite);
+        int x = (Raylib.GetScreenWidth() - textWidth) / 2, top = Raylib.GetScreenHeight() - AboveBottom;
+        Raylib.DrawRectangle(x - Padding, top - Padding / 2, textWidth + 2 * Padding, FontSize + Padding, new Color(0, 0, 0, 170));
+        Raylib.DrawText(Text, x, top, FontSize, Color.RayWhite);
         Rlgl.DrawRenderBatchActive();
     }
 }

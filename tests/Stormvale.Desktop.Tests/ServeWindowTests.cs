@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text;
 using System.Text.RegularExpressions;
 using Stormvale.Scenes;
@@ -104,7 +105,14 @@ public sealed partial class ServeWindowTests : IDisposable
         Assert.Equal(2, log.Count(l => l.Contains("Right player won point")));
         Assert.DoesNotContain(log, l => l.Contains("Left player won point"));
         Assert.Contains(log, l => l.Contains("Window title: ") && l.Contains(" 2 : 0 ") && l.Contains("sets 0 : 0"));
-        Assert.True(File.Exists(Screenshot));
+
+        // Between points the venue's board shows the score over the far end: its dark panel with light writing.
+        var picture = Picture.Load(Screenshot);
+        var eye = WindowTests.PlayersEye();
+        var board = SceneBoard.Position;
+        var region = picture.Region(eye, [board + new Vector3(0f, -0.3f, -1.2f), board + new Vector3(0f, 0.3f, 1.2f)]);
+        Assert.True(region.Share(c => c.B > c.R && c.R < 60 && c.G < 70) > 0.5, "no dark board panel over the far end");
+        Assert.True(region.Share(c => c.R > 200 && c.G > 200 && c.B > 200) > 0.02, "no writing on the board");
     }
 
     [GeneratedRegex(@"Stroke: first bounce predicted at \((?<x>-?[0-9.]+), [-0-9.]+, (?<z>-?[0-9.]+)\), on the table (?<t>\w+), over the net (?<n>\w+), a serve (?<s>\w+)")]

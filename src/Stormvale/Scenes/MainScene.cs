@@ -107,8 +107,7 @@ public static partial class MainScene
         hudObject.transform.position = HudPosition;
         var hud = HUDManager.Build(hudObject.transform);
         var blackboard = HUDManager.BuildBlackboard(null);
-        // On the hall's side, above the table's middle, facing the table.
-        blackboard.transform.position = new Vector3(0f, 2.4f, TableWidth / 2 + 1.2f);
+        SceneBoard.Place(blackboard.transform);
         // The start-playing object is pressed with the paddle, so it hangs within reach rather than on the HUD.
         var startCanvas = hud.startPlayingMatchCanvasObject;
         hud.startPlayingMatchCanvasObject = BuildStartPlayingObject(hud, humanPaddle);
@@ -127,6 +126,8 @@ public static partial class MainScene
             vrSystemType.menuCameraRot = Anchor("Menu camera", MenuPosition, 90f),
             vrSystemType.playerRightCameraRot = Anchor("Match camera right", RightEndPosition, 90f),
             vrSystemType.playerLeftCameraRot = Anchor("Match camera left", LeftEndPosition, 270f));
+
+        PausePointing.Build(facade);
 
         // The scene is stored switched for the build's kinds: anchors turned and lifted for its headset.
         SceneLayout.Apply(vrSystemType);
