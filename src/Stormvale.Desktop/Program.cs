@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Stormvale.Config;
 using Stormvale.Engine;
 using Stormvale.Platform;
 using Stormvale.Scenes;
@@ -22,16 +23,27 @@ public static class Program
         LaunchArguments.Set(args);
         if (!LaunchOptions.TryParse(args, out var options, out var error))
             return Fail(ExitBadArguments, "Stormvale: " + error);
+        if (options.Help)
+        {
+            Console.WriteLine(LaunchOptions.HelpText());
+            return 0;
+        }
         MainScene.Register();
         CanvasTestScene.Register();
         var scene = options.Scene ?? MainScene.SceneName;
-        if (!SceneManager.IsRegistered(scene)) return Fail(ExitBadArguments, "Stormvale: there is no scene called '" + scene + "'.");
+        // Whatever scenes are registered are the choices.
+        if (!SceneManager.IsRegistered(scene))
+            return Fail(ExitBadArguments, $"Stormvale: there is no scene called '{scene}'; the scenes are {string.Join(", ", SceneManager.RegisteredNames())}.");
+        if (options.DataDir is { } dataDir && UnusableFolder(dataDir) is { } folderProblem)
+            return Fail(ExitBadArguments, $"Stormvale: --data-dir {dataDir} can't be used: {folderProblem}");
         if (!DesktopControls.TryCreate(options.InputScript, out var controls, out var scriptError))
             return Fail(ExitBadArguments, "Stormvale: " + scriptError);
         OpenLog();
         var problem = Display.Problem(Environment.GetEnvironmentVariable("DISPLAY"));
         if (problem is not null) return Fail(ExitNoDisplay, problem);
         if (args.Length > 0) Log.Info("Launch arguments: " + string.Join(' ', args));
+        if (options.PlatformArguments.Count > 0) Log.Info("Platform arguments passed on: " + string.Join(' ', options.PlatformArguments));
+        var headsetNotice = HeadsetNotice.For(VR_System_Type.ConfiguredHeadsetType());
         ControllerRuntimes.OpenVR = controls.Runtime;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -45,6 +57,7 @@ public static class Program
         drawer.Load();
         drawer.DrawOverlay = new ControllerOverlay(controls).Draw;
         drawer.DrawOverlay += new ServeHint().Draw;
+        if (headsetNotice is not null) drawer.DrawOverlay += headsetNotice.Draw;
         var loop = EngineLoop.Current;
         loop.Host = drawer;
         try
@@ -100,6 +113,20 @@ public static class Program
         if (drawer.ScreenshotWritten == false)
             return Fail(ExitFailed, "Stormvale couldn't write the screenshot to " + options.Screenshot);
         return 0;
+    }
+
+    /// <summary>Why the folder cannot hold the player's files, or null: it is made when missing.</summary>
+    static string? UnusableFolder(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return e.Message;
+        }
     }
 
     static void OpenLog()
