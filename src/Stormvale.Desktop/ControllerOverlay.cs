@@ -20,6 +20,10 @@ internal sealed class ControllerOverlay(DesktopControls controls)
     const float LongestPulse = 3500f;
     const float FadeSeconds = 0.6f;
 
+    string? line, label;
+    (int, int, int) lineValues;
+    int labelDuration;
+
     // The built-in font has ASCII only, so units are spelt out plainly.
     public void Draw()
     {
@@ -27,12 +31,23 @@ internal sealed class ControllerOverlay(DesktopControls controls)
         Raylib.DrawRectangle(x, y, Width, Height, new Color(0, 0, 0, 150));
 
         float speed = controls.Facade?.GetControllerVelocity(true).Length() ?? 0f;
-        string tilt = runtime.fFaceTiltDegrees.ToString("+0;-0;0", CultureInfo.InvariantCulture);
-        Raylib.DrawText($"paddle {Format(speed)} m/s   swing {Format(runtime.fSwingPeakSpeed)} m/s   face {tilt} deg",
-            x + 10, y + 8, FontSize, Color.RayWhite);
+        // The lines are written again only when what they show changes, not every frame.
+        var values = ((int)MathF.Round(speed * 10f), (int)MathF.Round(runtime.fSwingPeakSpeed * 10f), (int)MathF.Round(runtime.fFaceTiltDegrees));
+        if (line is null || values != lineValues)
+        {
+            lineValues = values;
+            string tilt = runtime.fFaceTiltDegrees.ToString("+0;-0;0", CultureInfo.InvariantCulture);
+            line = $"paddle {Format(speed)} m/s   swing {Format(runtime.fSwingPeakSpeed)} m/s   face {tilt} deg";
+        }
+        Raylib.DrawText(line, x + 10, y + 8, FontSize, Color.RayWhite);
 
         var pulse = runtime.LastPulse(runtime.iPaddleDevice);
-        string label = pulse is { } p ? $"vibration {p.iDurationMicroSec} us" : "vibration none";
+        int duration = pulse is { } p ? p.iDurationMicroSec : -1;
+        if (label is null || duration != labelDuration)
+        {
+            labelDuration = duration;
+            label = duration >= 0 ? $"vibration {duration} us" : "vibration none";
+        }
         Raylib.DrawText(label, x + 10, y + 28, FontSize - 2, Color.LightGray);
         if (pulse is { } last)
         {

@@ -34,10 +34,11 @@ public static class Program
         // Whatever scenes are registered are the choices.
         if (!SceneManager.IsRegistered(scene))
             return Fail(ExitBadArguments, $"Stormvale: there is no scene called '{scene}'; the scenes are {string.Join(", ", SceneManager.RegisteredNames())}.");
-        if (options.DataDir is { } dataDir && UnusableFolder(dataDir) is { } folderProblem)
-            return Fail(ExitBadArguments, $"Stormvale: --data-dir {dataDir} can't be used: {folderProblem}");
         if (!DesktopControls.TryCreate(options.InputScript, out var controls, out var scriptError))
             return Fail(ExitBadArguments, "Stormvale: " + scriptError);
+        // The folder is made only once everything else on the line was found right.
+        if (options.DataDir is { } dataDir && UnusableFolder(dataDir) is { } folderProblem)
+            return Fail(ExitBadArguments, $"Stormvale: --data-dir {dataDir} can't be used: {folderProblem}");
         OpenLog();
         var problem = Display.Problem(Environment.GetEnvironmentVariable("DISPLAY"));
         if (problem is not null) return Fail(ExitNoDisplay, problem);
@@ -66,6 +67,7 @@ public static class Program
             // Until the start-up scenes and the menus exist the main scene opens on the career's first match.
             if (scene == MainScene.SceneName) MainScene.StartSinglePlayerMatch();
             var title = new ScoreTitle(Title);
+            var stats = new FrameStats();
 
             // The loop: input, which the controller runtime turns into poses, then one engine frame, which draws.
             for (int frame = 1; !Raylib.WindowShouldClose() && !loop.IsQuitting; frame++)
@@ -84,8 +86,10 @@ public static class Program
                     // The log keeps the score too, for a run that nobody watches.
                     Log.Info("Window title: " + text);
                 }
+                stats.FrameDone(options.Frames);
                 if (last) break;
             }
+            stats.LogSummary();
             // Closed before the last frame came: the picture on screen is still the one asked for.
             if (options.Screenshot is not null && drawer.ScreenshotWritten is null)
             {

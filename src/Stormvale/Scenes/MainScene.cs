@@ -80,6 +80,7 @@ public static partial class MainScene
         StartNewPlayerRecord(record, career.championships);
 
         BuildFloor();
+        HallScenery.Build();
         BuildTable();
         BuildNet();
         BuildLight();
