@@ -8,8 +8,7 @@ namespace Stormvale.Desktop;
 /// <summary>A headset kind chosen at launch whose controllers the mouse and keys cannot stand in for: said once in the log and kept on screen.</summary>
 internal sealed class HeadsetNotice(string text)
 {
-    const int FontSize = 20, Top = 12, Padding = 6;
-    int width = -1;
+    readonly Banner banner = new(text, 20, new Color(120, 30, 20, 200));
 
     public string Text => text;
 
@@ -22,12 +21,5 @@ internal sealed class HeadsetNotice(string text)
         return notice;
     }
 
-    public void Draw()
-    {
-        if (width < 0) width = Raylib.MeasureText(text, FontSize);
-        int x = (Raylib.GetScreenWidth() - width) / 2;
-        Raylib.DrawRectangle(x - Padding, Top - Padding / 2, width + 2 * Padding, FontSize + Padding, new Color(120, 30, 20, 200));
-        Raylib.DrawText(text, x, Top, FontSize, Color.RayWhite);
-        Rlgl.DrawRenderBatchActive();
-    }
+    public void Draw() => banner.Draw(top: 12);
 }

@@ -114,6 +114,14 @@ internal sealed record LaunchOptions
         return true;
     }
 
+    static bool IsKind(IEnumerable<string> kinds, string arg, string value, string what, out string? error)
+    {
+        error = kinds.Contains(value, StringComparer.OrdinalIgnoreCase)
+            ? null
+            : $"{arg} {value} is no {what} kind; the kinds are {string.Join(", ", kinds)}.";
+        return error is null;
+    }
+
     static bool TryTake(LaunchOptions before, string arg, string value, out LaunchOptions options, out string? error)
     {
         options = before;
@@ -152,19 +160,11 @@ internal sealed record LaunchOptions
                 options = before with { DataDir = Path.GetFullPath(value) };
                 return true;
             case "--headset":
-                if (!HeadsetKinds.Contains(value, StringComparer.OrdinalIgnoreCase))
-                {
-                    error = $"--headset {value} is no headset kind; the kinds are {string.Join(", ", HeadsetKinds)}.";
-                    return false;
-                }
+                if (!IsKind(HeadsetKinds, arg, value, "headset", out error)) return false;
                 options = before with { Headset = value };
                 return true;
             case "--api":
-                if (!ApiKinds.Contains(value, StringComparer.OrdinalIgnoreCase))
-                {
-                    error = $"--api {value} is no platform kind; the kinds are {string.Join(", ", ApiKinds)}.";
-                    return false;
-                }
+                if (!IsKind(ApiKinds, arg, value, "platform", out error)) return false;
                 options = before with { Api = value };
                 return true;
             case "--input-script":

@@ -4,16 +4,16 @@ using Color = Raylib_cs.Color;
 
 namespace Stormvale.Desktop;
 
-/// <summary>One line at the top of the window telling a new player how to serve, until the first legal serve.</summary>
+/// <summary>One line low in the window telling a new player how to serve, until the first legal serve.</summary>
 internal sealed class ServeHint
 {
     public const string Text = "Space: take and toss the ball, click: swing";
     // Above the controller strip, clear of the score board at the top.
-    const int FontSize = 24, AboveBottom = 120, Padding = 8;
+    const int AboveBottom = 120;
+    readonly Banner banner = new(Text, 24, new Color(0, 0, 0, 170));
 
     GameRulesLogicNew? referee;
     bool served;
-    int textWidth = -1;
 
     /// <summary>Whether the hint still shows: there is a match and no serve has yet been good.</summary>
     public bool Showing
@@ -30,11 +30,6 @@ internal sealed class ServeHint
 
     public void Draw()
     {
-        if (!Showing) return;
-        if (textWidth < 0) textWidth = Raylib.MeasureText(Text, FontSize);
-        int x = (Raylib.GetScreenWidth() - textWidth) / 2, top = Raylib.GetScreenHeight() - AboveBottom;
-        Raylib.DrawRectangle(x - Padding, top - Padding / 2, textWidth + 2 * Padding, FontSize + Padding, new Color(0, 0, 0, 170));
-        Raylib.DrawText(Text, x, top, FontSize, Color.RayWhite);
-        Rlgl.DrawRenderBatchActive();
+        if (Showing) banner.Draw(Raylib.GetScreenHeight() - AboveBottom);
     }
 }

@@ -5,11 +5,11 @@ namespace Stormvale.Scenes;
 
 /// <summary>
 /// The venue around the table, from plain shapes: a court floor inside low barriers, walls with a lighter band at
-/// eye height, rows of ceiling lamps, and a fill light from the far side so nothing stands in flat darkness.
+/// eye height and rows of lamps overhead.
 /// </summary>
 public static class HallScenery
 {
-    const float HalfLength = 7f, HalfWidth = 4.5f, WallHeight = 5f;
+    const float HalfLength = 7f, HalfWidth = 4.5f, WallHeight = 3.2f;
     const float CourtHalfLength = 5.5f, CourtHalfWidth = 3f, BarrierHeight = 0.7f;
 
     static readonly Color WallColour = new(0.2f, 0.24f, 0.33f);
@@ -38,11 +38,6 @@ public static class HallScenery
             foreach (float z in new[] { -1.6f, 1.6f })
                 Unshadowed(TableGeometry.Shape("Lamp", PrimitiveType.Cube, new Vector3(i * 2.4f, WallHeight - 0.3f, z), new Vector3(1.2f, 0.08f, 0.25f), LampColour, hall));
 
-        var fill = new GameObject("Fill light").AddComponent<Light>();
-        fill.transform.SetParent(hall, false);
-        fill.type = LightType.Directional;
-        fill.intensity = 0.3f;
-        fill.transform.rotation = Rotation.LookRotation(new Vector3(-0.4f, -0.6f, 0.5f));
         return hall;
 
         void Wall(Vector3 position, Vector3 size)
