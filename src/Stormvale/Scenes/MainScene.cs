@@ -113,8 +113,7 @@ public static partial class MainScene
         var hud = HUDManager.Build(hudObject.transform);
         SceneAudio.BuildCaption(hud.transform, language);
         var blackboard = HUDManager.BuildBlackboard(null);
-        // On the hall's side, above the table's middle, facing the table.
-        blackboard.transform.position = new Vector3(0f, 2.4f, TableWidth / 2 + 1.2f);
+        SceneBoard.Place(blackboard.transform);
         // The start-playing object is pressed with the paddle, so it hangs within reach rather than on the HUD.
         var startCanvas = hud.startPlayingMatchCanvasObject;
         hud.startPlayingMatchCanvasObject = BuildStartPlayingObject(hud, humanPaddle);
