@@ -59,6 +59,8 @@ public partial class BouncyPhysics : Component
     public IMainMenuState? mainMenuState;
     /// <summary>The paddle hand's vibration, told of every completed strike.</summary>
     public IStrikeHaptics? riziHapticTools;
+    /// <summary>The tutorial, told of every ball let go from the hand; none outside the main scene.</summary>
+    public IBallReleaseLearner? stormvaleTutorial;
     public Text? racketPhysicsText;
 
     /// <summary>The ball thread's tick source; replaceable so that tests step the thread's time.</summary>
@@ -241,6 +243,7 @@ public partial class BouncyPhysics : Component
     {
         UnFrozeBall(vPos, vVelocity);
         (paddleUnfreezed as ILivePaddle)?.OnPaddleBallThrow(this);
+        stormvaleTutorial?.BallUnfrozen(vVelocity);
     }
 
     public void ResetBallPos()
