@@ -123,10 +123,12 @@ public static partial class MainScene
         director.cameraRigAttachControllers = facade;
         director.leftCharacterAIConfigurator = leftRobot.looks;
 
-        ball.mainMenuState = BuildMainGame(managers, facade, director, hudObject,
+        var mainGame = BuildMainGame(managers, facade, director, hudObject,
             vrSystemType.menuCameraRot = Anchor("Menu camera", MenuPosition, 90f),
             vrSystemType.playerRightCameraRot = Anchor("Match camera right", RightEndPosition, 90f),
             vrSystemType.playerLeftCameraRot = Anchor("Match camera left", LeftEndPosition, 270f));
+        ball.mainMenuState = mainGame;
+        TrainingAids.Build(managers, director, mainGame, facade, ball);
 
         // The scene is stored switched for the build's kinds: anchors turned and lifted for its headset.
         SceneLayout.Apply(vrSystemType);
