@@ -57,6 +57,12 @@ public sealed class DesktopControllerRuntime : IOpenVRRuntime
     /// <summary>Menus: the throw hand points along the cursor's ray and the left button is its trigger; no swings.</summary>
     public bool bPointingInMenus { get; set; }
 
+    /// <summary>
+    /// Table calibration: the cursor moves the throw hand on the paddle's plane, the hand pointing along the cursor's
+    /// ray (so a sideways drag also turns it), and the paddle rests.
+    /// </summary>
+    public bool bThrowHandFollowsCursor { get; set; }
+
     /// <summary>Face turn now, degrees: positive closed (top spin), negative open (back spin).</summary>
     public float fFaceTiltDegrees { get; private set; }
 
@@ -147,7 +153,7 @@ public sealed class DesktopControllerRuntime : IOpenVRRuntime
         float side = rightHanded ? 1f : -1f;
         // Where the cursor's ray meets the plane in front of the head, else a rest beside the body.
         Vector3 target = head.position + frame.forward * fPlaneDistance + frame.right * (0.35f * side) - frame.up * 0.55f;
-        if (input.bCursorKnown && !pointing && CursorRay(input, head) is { } ray)
+        if (input.bCursorKnown && !pointing && !bThrowHandFollowsCursor && CursorRay(input, head) is { } ray)
         {
             float along = Vector3.Dot(ray, frame.forward);
             if (along > 0.05f)
@@ -187,6 +193,10 @@ public sealed class DesktopControllerRuntime : IOpenVRRuntime
             var ray = CursorRay(input, head) ?? frame.forward;
             return new Pose(head.position, Rotation.LookRotation(ray, Vector3.UnitY));
         }
+
+        if (bThrowHandFollowsCursor && input.bCursorKnown && CursorRay(input, head) is { } cursor
+            && Vector3.Dot(cursor, frame.forward) is var along && along > 0.05f)
+            return new Pose(head.position + cursor * (fPlaneDistance / along), Rotation.LookRotation(cursor, Vector3.UnitY));
 
         float side = rightHanded ? -1f : 1f;
         // On the paddle's plane, so the cursor over the falling ball is where the blade meets it.
