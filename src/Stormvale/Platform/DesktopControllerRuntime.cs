@@ -194,14 +194,17 @@ public sealed class DesktopControllerRuntime : IOpenVRRuntime
             return new Pose(head.position, Rotation.LookRotation(ray, Vector3.UnitY));
         }
 
-        if (bThrowHandFollowsCursor && input.bCursorKnown && CursorRay(input, head) is { } cursor
-            && Vector3.Dot(cursor, frame.forward) is var along && along > 0.05f)
-            return new Pose(head.position + cursor * (fPlaneDistance / along), Rotation.LookRotation(cursor, Vector3.UnitY));
-
         float side = rightHanded ? -1f : 1f;
         // On the paddle's plane, so the cursor over the falling ball is where the blade meets it.
         var rest = head.position + frame.forward * fPlaneDistance + frame.right * (0.25f * side) - frame.up * 0.5f;
         var rotation = Rotation.LookRotation(frame.forward, frame.up);
+        // Calibrating, the hand rests where the cursor is; a toss still rises from there.
+        if (bThrowHandFollowsCursor && input.bCursorKnown && CursorRay(input, head) is { } cursor
+            && Vector3.Dot(cursor, frame.forward) is var along && along > 0.05f)
+        {
+            rest = head.position + cursor * (fPlaneDistance / along);
+            rotation = Rotation.LookRotation(cursor, Vector3.UnitY);
+        }
 
         if (buttons.WentUp(iThrowDevice, (int)OpenVRButton.k_EButton_Axis1)) tossElapsed = 0f;
         if (buttons.Held(iThrowDevice, (int)OpenVRButton.k_EButton_Axis1)) tossElapsed = -1f;

@@ -25,11 +25,13 @@ public static class TrainingAids
 {
     /// <summary>The practice panel stands beside the player's half, turned towards the player's eye.</summary>
     public static readonly Vector3 PracticePanelPosition = new(-0.75f, 1.2f, 1.05f);
-    /// <summary>The tutorial's screens hang beyond the far end, above the robot, facing the player.</summary>
-    public static readonly Vector3 TutorialPosition = new(2.2f, 1.75f, 0f);
+    /// <summary>The tutorial's screens hang over the far half, facing the player, where the HUD shows in a match.</summary>
+    public static readonly Vector3 TutorialPosition = new(1.2f, 1.55f, 0f);
 
     const float CanvasScale = HUDManager.CanvasScale;
     const int TickCount = 3;
+    /// <summary>The tutorial's canvas and the box its captions are fitted into, mm.</summary>
+    static readonly Vector2 ScreenSize = new(1400f, 520f), CaptionBox = new(1320f, 300f);
 
     static readonly Color PanelFill = new(0.06f, 0.08f, 0.12f, 0.92f);
     static readonly Color PanelEdge = new(0.55f, 0.75f, 1f, 0.9f);
@@ -101,7 +103,8 @@ public static class TrainingAids
 
         var marker = new GameObject("Practice target");
         marker.transform.SetParent(root.transform, false);
-        marker.transform.position = new Vector3(-0.85f, TableHeight + 0.002f, 0f);
+        // A little above the lines, so the ring never flickers into the table top.
+        marker.transform.position = new Vector3(-0.85f, TableHeight + 0.006f, 0f);
         var ring = marker.AddComponent<MeshRenderer>();
         ring.mesh = FlatRing(0.06f, 0.085f, 40);
         ring.sharedMaterial = new Material("Practice target", MarkerColour);
@@ -222,8 +225,8 @@ public static class TrainingAids
         root.transform.SetPositionAndRotation(TutorialPosition, Rotation.LookRotation(TutorialPosition - MainScene.EyePosition));
         var anim = new GameObject("Screens");
         anim.transform.SetParent(root.transform, false);
-        var canvas = Canvas(anim.transform, "Tutorial Canvas", Vector3.Zero, new Vector2(1100f, 420f));
-        var background = Picture(canvas, "Background", Vector2.Zero, new Vector2(1100f, 420f), HudPictures.Panel(PanelFill, PanelEdge), blocksRays: false);
+        var canvas = Canvas(anim.transform, "Tutorial Canvas", Vector3.Zero, ScreenSize);
+        var background = Picture(canvas, "Background", Vector2.Zero, ScreenSize, HudPictures.Panel(PanelFill, PanelEdge), blocksRays: false);
 
         var tutorial = root.AddComponent<StormvaleTutorial>();
         tutorial.ballPhysics = ball;
@@ -244,7 +247,7 @@ public static class TrainingAids
             screen.steamChiSprite = CaptionPictures.Sprite(c.steamChi);
             screen.oculusChiSprite = CaptionPictures.Sprite(c.oculusChi);
             screen.psvrChiSprite = CaptionPictures.Sprite(c.psvrChi);
-            var picture = Picture(canvas, c.eTutorialState.ToString(), new Vector2(0f, 40f), new Vector2(1020f, 240f), null);
+            var picture = Picture(canvas, c.eTutorialState.ToString(), new Vector2(0f, 60f), Fitted(screen.steamEngSprite, CaptionBox), null);
             // Polish keeps these authored pictures: the English ones.
             picture.sprite = screen.steamEngSprite;
             picture.gameObject.SetActive(false);
@@ -255,13 +258,21 @@ public static class TrainingAids
         tutorial.tickCorrectQuads = new Image[TickCount];
         for (int i = 0; i < TickCount; i++)
         {
-            var tick = Picture(canvas, "Tick " + (i + 1), new Vector2((i - (TickCount - 1) / 2f) * 90f, -140f), new Vector2(70f, 70f), null);
+            var tick = Picture(canvas, "Tick " + (i + 1), new Vector2((i - (TickCount - 1) / 2f) * 100f, -175f), new Vector2(80f, 80f), null);
             tick.sprite = tutorial.emptyTick;
             tutorial.tickCorrectQuads[i] = tick;
         }
         // The screen and tick sounds are the audio's recipes; until they are attached the tutorial is silent.
         ball.stormvaleTutorial = tutorial;
         return tutorial;
+    }
+
+    /// <summary>The largest size of the picture's shape within the box; the box itself for a picture not drawn (headless).</summary>
+    static Vector2 Fitted(Sprite? picture, Vector2 box)
+    {
+        if (picture?.texture is not { width: > 1, height: > 1 } texture) return box;
+        float scale = MathF.Min(box.X / texture.width, box.Y / texture.height);
+        return new Vector2(texture.width * scale, texture.height * scale);
     }
 
     /// <summary>A tick picture: an empty ring, or the ring filled with a check mark.</summary>

@@ -8,7 +8,7 @@ public class DesktopCalibrationHandTests
 {
     const int Paddle = DesktopControllerRuntime.iRightHandDevice, Throw = DesktopControllerRuntime.iLeftHandDevice;
 
-    static (Vector3 paddle, Vector3 hand, Quaternion turn) Feed(DesktopControllerRuntime runtime, Vector2 cursor)
+    static (Vector3 paddle, Vector3 hand, Quaternion turn, Vector3 handVelocity) Feed(DesktopControllerRuntime runtime, Vector2 cursor, DesktopButtons held = DesktopButtons.None)
     {
         var input = new DesktopInput
         {
@@ -20,12 +20,14 @@ public class DesktopCalibrationHandTests
             fAspect = 16f / 9f,
             iPaddleDevice = Paddle,
             fDeltaTime = 1f / 60f,
+            held = held,
         };
         runtime.Feed(input);
         var poses = runtime.LastPoses;
         return (OpenVRAxes.Point(poses[Paddle].mDeviceToAbsoluteTracking.Translation),
             OpenVRAxes.Point(poses[Throw].mDeviceToAbsoluteTracking.Translation),
-            OpenVRAxes.Rotation(poses[Throw].mDeviceToAbsoluteTracking.Rotation));
+            OpenVRAxes.Rotation(poses[Throw].mDeviceToAbsoluteTracking.Rotation),
+            OpenVRAxes.Velocity(poses[Throw].vVelocity));
     }
 
     [Fact]
@@ -44,5 +46,18 @@ public class DesktopCalibrationHandTests
         runtime.bThrowHandFollowsCursor = false;
         var c = Feed(runtime, new Vector2(0.7f, 0.3f));
         Assert.NotEqual(b.hand, c.hand);
+    }
+
+    [Fact]
+    public void WhileCalibratingATossStillRisesFromWhereTheCursorHoldsTheHand()
+    {
+        var runtime = new DesktopControllerRuntime { bThrowHandFollowsCursor = true };
+        var cursor = new Vector2(0.4f, 0.6f);
+        Feed(runtime, cursor, DesktopButtons.Space);
+        var held = Feed(runtime, cursor, DesktopButtons.Space);
+        var let = Feed(runtime, cursor);
+
+        Assert.True(let.handVelocity.Y > 2f, $"the toss rose at {let.handVelocity.Y} m/s");
+        Assert.True(let.hand.Y > held.hand.Y);
     }
 }
