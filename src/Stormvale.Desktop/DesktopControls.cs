@@ -98,6 +98,7 @@ internal sealed class DesktopControls
         (KeyboardKey.Down, DesktopButtons.ArrowDown),
         (KeyboardKey.Left, DesktopButtons.ArrowLeft),
         (KeyboardKey.Right, DesktopButtons.ArrowRight),
+        (KeyboardKey.Tab, DesktopButtons.Tab),
     };
 
     DesktopInput ReadScript(float dt)

@@ -35,6 +35,7 @@ internal sealed class InputScript
         ["down"] = DesktopButtons.ArrowDown,
         ["left"] = DesktopButtons.ArrowLeft,
         ["right"] = DesktopButtons.ArrowRight,
+        ["tab"] = DesktopButtons.Tab,
     };
 
     readonly Action[] actions;

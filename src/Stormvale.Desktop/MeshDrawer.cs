@@ -7,7 +7,7 @@ using RaylibMaterial = Raylib_cs.Material;
 
 namespace Stormvale.Desktop;
 
-/// <summary>Draws mesh renderers in their material colour, lit by the scene's directional lights.</summary>
+/// <summary>Draws mesh renderers in their material colour, lit by the scene's directional lights and fogged by the scenery's fog.</summary>
 internal sealed unsafe class MeshDrawer
 {
     public const int MaxLights = 4;
@@ -23,11 +23,13 @@ internal sealed unsafe class MeshDrawer
         uniform mat4 matNormal;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out float fragDepth;
         void main()
         {
             fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragDepth = gl_Position.w;
         }
         """;
 
@@ -35,7 +37,10 @@ internal sealed unsafe class MeshDrawer
         #version 330
         in vec3 fragNormal;
         in vec4 fragColor;
+        in float fragDepth;
         uniform vec4 colDiffuse;
+        uniform vec3 fogColour;
+        uniform float fogDensity;
         uniform vec3 ambient;
         uniform int lightCount;
         uniform vec3 lightDirections[4];
@@ -50,7 +55,9 @@ internal sealed unsafe class MeshDrawer
             for (int i = 0; i < lightCount; i++)
                 light += lightColours[i] * (hasNormal ? max(dot(n, -lightDirections[i]), 0.0) : 1.0);
             vec4 base = colDiffuse * fragColor;
-            finalColor = vec4(min(base.rgb * light, vec3(1.0)), base.a);
+            // Exponential fog by distance from the eye; a density of 0 leaves the colour as lit.
+            float clear = exp(-fogDensity * fragDepth);
+            finalColor = vec4(mix(fogColour, min(base.rgb * light, vec3(1.0)), clear), base.a);
         }
         """;
 
@@ -68,7 +75,7 @@ internal sealed unsafe class MeshDrawer
     readonly Vector3[] lightColours = new Vector3[MaxLights];
     RaylibMaterial lit;
     RaylibMaterial unlit;
-    int ambientLoc, lightCountLoc, lightDirectionsLoc, lightColoursLoc;
+    int ambientLoc, lightCountLoc, lightDirectionsLoc, lightColoursLoc, fogColourLoc, fogDensityLoc;
     int frame;
 
     public void Load()
@@ -79,6 +86,8 @@ internal sealed unsafe class MeshDrawer
         lightCountLoc = Raylib.GetShaderLocation(shader, "lightCount");
         lightDirectionsLoc = Raylib.GetShaderLocation(shader, "lightDirections");
         lightColoursLoc = Raylib.GetShaderLocation(shader, "lightColours");
+        fogColourLoc = Raylib.GetShaderLocation(shader, "fogColour");
+        fogDensityLoc = Raylib.GetShaderLocation(shader, "fogDensity");
         lit = Raylib.LoadMaterialDefault();
         if (Raylib.IsShaderValid(shader)) lit.Shader = shader;
         unlit = Raylib.LoadMaterialDefault();
@@ -104,6 +113,9 @@ internal sealed unsafe class MeshDrawer
         Raylib.SetShaderValue(shader, lightCountLoc, count, ShaderUniformDataType.Int);
         Raylib.SetShaderValueV(shader, lightDirectionsLoc, lightDirections.AsSpan(), ShaderUniformDataType.Vec3, MaxLights);
         Raylib.SetShaderValueV(shader, lightColoursLoc, lightColours.AsSpan(), ShaderUniformDataType.Vec3, MaxLights);
+        var fog = RenderSettings.fogColor;
+        Raylib.SetShaderValue(shader, fogColourLoc, new Vector3(fog.r, fog.g, fog.b), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, fogDensityLoc, RenderSettings.fog ? RenderSettings.fogDensity : 0f, ShaderUniformDataType.Float);
     }
 
     public void Draw(MeshRenderer renderer)

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Stormvale.Career.Profile;
 using Stormvale.Engine;
 using Stormvale.Platform;
 using Stormvale.Scenes;
@@ -22,9 +23,9 @@ public static class Program
         LaunchArguments.Set(args);
         if (!LaunchOptions.TryParse(args, out var options, out var error))
             return Fail(ExitBadArguments, "Stormvale: " + error);
-        MainScene.Register();
+        GameScenes.RegisterAll();
         CanvasTestScene.Register();
-        var scene = options.Scene ?? MainScene.SceneName;
+        var scene = options.Scene ?? GameScenes.First;
         if (!SceneManager.IsRegistered(scene)) return Fail(ExitBadArguments, "Stormvale: there is no scene called '" + scene + "'.");
         if (!DesktopControls.TryCreate(options.InputScript, out var controls, out var scriptError))
             return Fail(ExitBadArguments, "Stormvale: " + scriptError);
@@ -44,13 +45,14 @@ public static class Program
         var drawer = new SceneDrawer();
         drawer.Load();
         drawer.DrawOverlay = new ControllerOverlay(controls.Runtime).Draw;
+        drawer.DrawOverlay += new OnScreenLogDrawer().Draw;
         var loop = EngineLoop.Current;
         loop.Host = drawer;
         try
         {
             SceneManager.LoadScene(scene);
-            // Until the start-up scenes and the menus exist the main scene opens on the career's first match.
-            if (scene == MainScene.SceneName) MainScene.StartSinglePlayerMatch();
+            // Opened straight, the main scene goes on to the career's first match once the record is in, for quick checks.
+            if (scene == MainScene.SceneName) PlayerProfileData.OnProfileLoadedLate += MainScene.StartSinglePlayerMatch;
             var title = new ScoreTitle(Title);
 
             // The loop: input, which the controller runtime turns into poses, then one engine frame, which draws.

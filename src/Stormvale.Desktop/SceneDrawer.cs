@@ -5,7 +5,7 @@ using EngineCamera = Stormvale.Engine.Camera;
 namespace Stormvale.Desktop;
 
 /// <summary>
-/// The window's frame: clear, the loaded scenes' meshes, lines and canvases through the main camera, the frame-rate overlay,
+/// The window's frame: clear, the loaded scenes' meshes, lines and canvases through the main camera, its tint, the frame-rate overlay,
 /// then a requested screenshot before the picture is shown. The engine calls it once per frame.
 /// </summary>
 internal sealed class SceneDrawer : IFrameHost
@@ -62,6 +62,10 @@ internal sealed class SceneDrawer : IFrameHost
             warnedNoCamera = true;
             Log.Warning("No camera in the loaded scenes: the window shows only the sky colour.");
         }
+
+        // The camera's look: its profile's colour laid over the whole picture.
+        if (camera?.gameObject.GetComponent<PostProcessLayer>()?.profile is { tint.a: > 0f } look)
+            Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), WorldAxes.Colour(look.tint));
 
         DrawOverlay?.Invoke();
         if (ShowFrameRate) Raylib.DrawFPS(10, 10);

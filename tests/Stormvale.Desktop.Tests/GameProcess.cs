@@ -23,6 +23,12 @@ static class GameProcess
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Stormvale.Desktop.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
+        // The window opens on the mode chooser; a test that names no scene opens the hall on the first match.
+        if (!args.Contains("--scene"))
+        {
+            start.ArgumentList.Add("--scene");
+            start.ArgumentList.Add(Scenes.GameScenes.Main);
+        }
         foreach (var name in removeVariables ?? []) start.Environment.Remove(name);
         start.Environment.Remove("STORMVALE_DATA");
 

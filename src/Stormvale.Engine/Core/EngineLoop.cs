@@ -11,7 +11,8 @@ public interface IFrameHost
 /// <summary>
 /// The world and its frame loop. One call of <see cref="RunFrame"/> runs one frame: pending starts, the owed fixed
 /// steps (each followed by the routines waiting for a fixed step), updates, routines waiting for the next frame or for
-/// seconds and timed calls, late updates, drawing, end-of-frame routines, then the frame's destructions.
+/// seconds and timed calls, the animators, late updates, the pose solvers (inverse kinematics and what follows the
+/// final pose), drawing, end-of-frame routines, then the frame's destructions.
 /// </summary>
 public sealed class EngineLoop
 {
@@ -24,6 +25,8 @@ public sealed class EngineLoop
     readonly List<Component> fixedUpdaters = new();
     readonly List<Component> updaters = new();
     readonly List<Component> lateUpdaters = new();
+    readonly List<Animator> animators = new();
+    readonly List<PoseSolver> poseSolvers = new();
     readonly List<Object> destroyQueue = new();
     internal readonly List<Routine> Routines = new();
     internal readonly List<TimedCall> TimedCalls = new();
@@ -106,7 +109,9 @@ public sealed class EngineLoop
         RunPhase(updaters, ComponentHooks.Update);
         ResumeFrameRoutines();
         RunTimedCalls();
+        RunAnimators();
         RunPhase(lateUpdaters, ComponentHooks.LateUpdate);
+        RunPoseSolvers();
         Host?.Draw();
         ResumeEndOfFrameRoutines();
         FlushDestroyQueue();
@@ -168,6 +173,8 @@ public sealed class EngineLoop
         if (c.hooks.HasFlag(ComponentHooks.FixedUpdate)) fixedUpdaters.Add(c);
         if (c.hooks.HasFlag(ComponentHooks.Update)) updaters.Add(c);
         if (c.hooks.HasFlag(ComponentHooks.LateUpdate)) lateUpdaters.Add(c);
+        if (c is Animator animator) animators.Add(animator);
+        if (c is PoseSolver solver) AddPoseSolver(solver);
         if (deferDepth > 0) { deferred.Add(c); return; }
         Awaken(c);
         TryEnable(c);
@@ -258,6 +265,8 @@ public sealed class EngineLoop
             fixedUpdaters.RemoveAll(static c => c.destroyed);
             updaters.RemoveAll(static c => c.destroyed);
             lateUpdaters.RemoveAll(static c => c.destroyed);
+            animators.RemoveAll(static c => c.destroyed);
+            poseSolvers.RemoveAll(static c => c.destroyed);
             pendingStart.RemoveAll(static c => c.destroyed);
         }
     }
@@ -298,6 +307,40 @@ public sealed class EngineLoop
                 }
             }
             catch (Exception e) { Log.Exception(e, $"{hook} of {Describe(c)}"); }
+        }
+    }
+
+    void AddPoseSolver(PoseSolver solver)
+    {
+        // Kept in order so a frame never sorts; equal orders run in creation order.
+        int order = solver.solveOrder;
+        int at = poseSolvers.Count;
+        while (at > 0 && poseSolvers[at - 1].solveOrder > order) at--;
+        poseSolvers.Insert(at, solver);
+    }
+
+    void RunAnimators()
+    {
+        int count = animators.Count;
+        float deltaTime = Time.deltaTime;
+        for (int i = 0; i < count; i++)
+        {
+            var animator = animators[i];
+            if (!animator.started || animator.destroyed || !animator.enableCalled) continue;
+            try { animator.Evaluate(deltaTime); }
+            catch (Exception e) { Log.Exception(e, $"Animating {Describe(animator)}"); }
+        }
+    }
+
+    void RunPoseSolvers()
+    {
+        int count = poseSolvers.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var solver = poseSolvers[i];
+            if (!solver.started || solver.destroyed || !solver.enableCalled) continue;
+            try { solver.Solve(); }
+            catch (Exception e) { Log.Exception(e, $"Solving {Describe(solver)}"); }
         }
     }
 
@@ -361,11 +404,8 @@ public sealed class EngineLoop
 
     // ---- queries ----
 
-    internal IEnumerable<Collider> Colliders()
-    {
-        for (int i = 0; i < all.Count; i++)
-            if (all[i] is Collider c && !c.destroyed) yield return c;
-    }
+    /// <summary>Every component of the world, for walks that must not allocate (ray casts every frame).</summary>
+    internal List<Component> AllComponents => all;
 
     internal T? FindFirst<T>(bool includeInactive) where T : Component
     {

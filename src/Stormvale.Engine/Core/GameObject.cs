@@ -120,7 +120,7 @@ public sealed class GameObject : Object
 
     internal int IndexOfComponent(Component c) => components.IndexOf(c);
     internal Component GetComponentAtIndex(int i) => components[i];
-    public IReadOnlyList<Component> Components => components;
+    public ComponentList Components => new(components);
 
     /// <summary>The first active object with this name in the loaded scenes.</summary>
     public static GameObject? Find(string name) => EngineLoop.Current.FindObject(name);

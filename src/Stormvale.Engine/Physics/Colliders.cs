@@ -232,8 +232,11 @@ public static class Physics
         var dir = Mathf.Normalized(direction);
         if (dir == Vector3.Zero) return false;
         float best = float.PositiveInfinity;
-        foreach (var c in EngineLoop.Current.Colliders())
+        // Indexed, not through the collider iterator: pointers cast every frame.
+        var all = EngineLoop.Current.AllComponents;
+        for (int i = 0; i < all.Count; i++)
         {
+            if (all[i] is not Collider c || c.destroyed) continue;
             if (!c.enabled || !c.gameObject.activeInHierarchy || (layerMask & (1 << c.gameObject.layer)) == 0) continue;
             if (c.Cast(origin, dir, radius, maxDistance, out float d, out var n) && d < best)
             {

@@ -202,6 +202,8 @@ public static class RenderSettings
 {
     public static Color ambientLight = new(0.35f, 0.35f, 0.4f);
     public static Color skyColor = new(0.12f, 0.13f, 0.16f);
+    /// <summary>The sky's material; a camera that clears to the sky shows its colour.</summary>
+    public static Material? skybox;
     public static bool fog;
     public static Color fogColor = new(0.5f, 0.5f, 0.55f);
     public static float fogDensity = 0.01f;

@@ -36,7 +36,7 @@ public abstract class BaseInputModule : Component
     /// <summary>A plain event record, reused, for select and update-selected events.</summary>
     protected BaseEventData GetBaseEventData()
     {
-        var data = baseData.Get(this, _ => new BaseEventData(eventSystem));
+        var data = baseData.Get(this, static d => new BaseEventData(d.eventSystem));
         if (data is null || data.eventSystem != eventSystem)
         {
             data = new BaseEventData(eventSystem);

@@ -18,6 +18,7 @@ public static class CanvasRaycaster
     static readonly List<Hit> scratch = new();
     static readonly List<Canvas> roots = new();
     static readonly List<RaycastResult> firstOnly = new();
+    static readonly List<Canvas> all = new();
 
     /// <summary>The first hit in the order above; false (and a cleared result) when the ray hits nothing.</summary>
     public static bool Raycast(Ray ray, out RaycastResult hit, float maxDistance = float.PositiveInfinity)
@@ -37,8 +38,10 @@ public static class CanvasRaycaster
         ray = new Ray(ray.origin, dir);
         scratch.Clear();
         roots.Clear();
-        foreach (var c in Object.FindObjectsOfType<Canvas>())
+        Object.FindObjectsOfType(all);
+        foreach (var c in all)
             if (c.enabled && c.isRootCanvas) roots.Add(c);
+        all.Clear();
 
         for (int r = 0; r < roots.Count; r++)
         {

@@ -14,9 +14,9 @@ namespace Stormvale.Platform;
 /// wheel sets the swing's strength), Q and E turn the face closed and open, the right button closes it while
 /// held. Space is the throw hand's trigger: held it keeps the ball, released it tosses. Esc is the menu
 /// button, G the grip, the arrow keys the touchpad. While pointing in menus the throw hand sits at the eye
-/// looking along the cursor's ray and a left click is its trigger.
+/// looking along the cursor's ray and a left click is its trigger; Tab switches pointing in a match.
 /// </remarks>
-public sealed class DesktopControllerRuntime : IOpenVRRuntime
+public sealed class DesktopControllerRuntime : IOpenVRRuntime, IMenuPointing
 {
     public const int iHeadDevice = 0, iRightHandDevice = 1, iLeftHandDevice = 2;
 
@@ -63,6 +63,9 @@ public sealed class DesktopControllerRuntime : IOpenVRRuntime
     /// </summary>
     public bool bThrowHandFollowsCursor { get; set; }
 
+    /// <summary>Tab went down this frame: the player switches pointing in a match.</summary>
+    public bool bMenuPointingToggleDown { get; private set; }
+
     /// <summary>Face turn now, degrees: positive closed (top spin), negative open (back spin).</summary>
     public float fFaceTiltDegrees { get; private set; }
 
@@ -97,6 +100,7 @@ public sealed class DesktopControllerRuntime : IOpenVRRuntime
         previousCursorKnown = input.bCursorKnown;
 
         LatchButtons(input, pointing);
+        bMenuPointingToggleDown = WentDown(input, DesktopButtons.Tab);
         ReadFaceAndSwingKeys(input, pointing);
 
         var head = new Pose(input.vHeadPosition, Quaternion.Normalize(input.qHeadRotation));

@@ -18,6 +18,7 @@ public enum DesktopButtons
     ArrowDown = 1 << 8,
     ArrowLeft = 1 << 9,
     ArrowRight = 1 << 10,
+    Tab = 1 << 11,
 }
 
 /// <summary>

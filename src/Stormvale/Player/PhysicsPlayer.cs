@@ -303,9 +303,13 @@ public partial class PhysicsPlayer : Component, IStrokeAnnouncer
 
     // ---- serve set-up ----
 
+    /// <summary>Called with the arguments of every serve set-up; lets tests see each placement, not only the last.</summary>
+    internal Action<float, float>? onServeTypeSet;
+
     /// <summary>Places the serve start and the first bounce from the over-net level and the strength (both clamped to 0..1).</summary>
     public void SetServeType(float _fServeOverNetNormalized, float _fServeStrengthNormalized)
     {
+        onServeTypeSet?.Invoke(_fServeOverNetNormalized, _fServeStrengthNormalized);
         float o = _fServeOverNetNormalized, s = _fServeStrengthNormalized;
         if (tServeStartPos is { } start)
         {

@@ -19,7 +19,7 @@ namespace Stormvale.Scenes;
 /// <summary>
 /// The main scene: every manager, the hall with its table, net and floor, the live ball, the paddles of both
 /// table sides, the referee, the match director, the camera rig with the desktop controller runtime, and the HUD.
-/// The human plays side 0 (x &lt; 0); the robot's seat at side 1 stands still.
+/// The human plays side 0 (x &lt; 0); the robot at side 1 idles at its end.
 /// </summary>
 public static partial class MainScene
 {
@@ -47,10 +47,14 @@ public static partial class MainScene
     /// <summary>The HUD hangs above the net, turned to face whichever end the player stands at.</summary>
     public static readonly Vector3 HudPosition = new(0f, 1.45f, 0f);
 
-    static readonly Color RobotColour = new(0.45f, 0.47f, 0.52f);
     static readonly Color StartButtonColour = new(0.2f, 0.55f, 1f);
 
-    public static void Register() => SceneManager.Register(SceneName, Build);
+    /// <summary>Registers the main scene with the sceneries it adds on top of itself.</summary>
+    public static void Register()
+    {
+        SceneManager.Register(SceneName, Build);
+        SceneryScenes.Register();
+    }
 
     static void Build(Scene scene)
     {
@@ -73,11 +77,8 @@ public static partial class MainScene
         var career = managers.AddComponent<ChampionshipManager>();
         career.championships = ChampionshipManager.LoadCatalogue();
         career.championshipAssetData = ChampionshipAssetData.LoadFromContent();
-        career.ProfileLoaded();
-        var record = managers.AddComponent<PlayerProfileData>();
         var account = managers.AddComponent<PlayerProfile>();
-        record.playerProfile = account;
-        StartNewPlayerRecord(record, career.championships);
+        PlayerRecord.Build(managers, vrSystemType, career, account);
 
         BuildFloor();
         BuildTable();
@@ -96,6 +97,7 @@ public static partial class MainScene
 
         var leftRobot = BuildRobotSeat("Robot left", LeftEndPosition, career);
         var rightRobot = BuildRobotSeat("Robot right", RightEndPosition, career);
+        RobotStrikeRig.Build(managers, leftRobot.planner, career);
         var networkPaddle = new GameObject("Network paddle").AddComponent<Paddle>();
         networkPaddle.bIsNetworkedPaddle = true;
         networkPaddle.bIsPaddleEnabled = false;
@@ -129,6 +131,9 @@ public static partial class MainScene
             vrSystemType.playerLeftCameraRot = Anchor("Match camera left", LeftEndPosition, 270f));
         ball.mainMenuState = mainGame;
         TrainingAids.Build(managers, director, mainGame, facade, ball);
+
+        // The main menu, the scenery switch and the menu pointer.
+        MenuRig.Build(managers, vrSystemType, facade, director, career, hud, managers.GetComponent<MainGame>()!);
 
         // The scene is stored switched for the build's kinds: anchors turned and lifted for its headset.
         SceneLayout.Apply(vrSystemType);
@@ -206,30 +211,6 @@ public static partial class MainScene
         return mainGame;
     }
 
-    /// <summary>
-    /// Until the record's storage exists every run starts as a new player: each championship of the catalogue
-    /// with each of its opponents, unrated.
-    /// </summary>
-    static void StartNewPlayerRecord(PlayerProfileData record, Championship[] championships)
-    {
-        record.championshipData.championshipDictionary = new();
-        foreach (var championship in championships)
-        {
-            var info = new PlayerProfileData.CChampionshipInfo
-            {
-                championshipName = championship.championshipName,
-                eChampionshipType = championship.eChampionshipType,
-            };
-            foreach (var opponent in championship.opponents)
-                info.opponentDictionary[opponent.opponentName] = new PlayerProfileData.COpponentInfo
-                {
-                    opponentName = opponent.opponentName,
-                    eOpponentType = opponent.eOpponentType,
-                };
-            record.championshipData.championshipDictionary[info.championshipName] = info;
-        }
-    }
-
     /// <summary>The career's first match: the first championship's first opponent.</summary>
     public static void StartSinglePlayerMatch()
     {
@@ -269,7 +250,7 @@ public static partial class MainScene
 
     sealed record RobotSeat(HitAnimationController planner, GameObject body, SingleEventsCharacterAnim reactions, CharacerModelMaterialsConfigurator looks);
 
-    /// <summary>A robot's place at one end: its stroke planner, mistake model, paddle and a still body.</summary>
+    /// <summary>A robot's place at one end: its stroke planner, mistake model, paddle and its body, idling until it plays.</summary>
     static RobotSeat BuildRobotSeat(string name, Vector3 end, ChampionshipManager career)
     {
         var seat = new GameObject(name);
@@ -277,7 +258,7 @@ public static partial class MainScene
         var reactions = seat.AddComponent<SingleEventsCharacterAnim>();
 
         float towardsNet = -MathF.Sign(end.X);
-        var body = Shape(name + " body", PrimitiveType.Capsule, end + new Vector3(0.2f * -towardsNet, 0.9f, 0f), new Vector3(0.45f, 0.9f, 0.45f), RobotColour, seat.transform);
+        var body = RobotRig.Build(seat, end).body.gameObject;
         var looks = body.AddComponent<CharacerModelMaterialsConfigurator>();
         body.SetActive(false);
 

@@ -12,6 +12,8 @@ public sealed class CallRecorder<T> : IReadOnlyList<T>
 
     public void Record(T call) => calls.Add(call);
 
+    public void Clear() => calls.Clear();
+
     public int Count => calls.Count;
 
     public T this[int index] => calls[index];

@@ -9,7 +9,7 @@ namespace Stormvale.Testing;
 /// buttons are held and released between frames and sampled by <see cref="Sample"/> before each frame, and
 /// pulses are recorded.
 /// </summary>
-public sealed class ScriptedOpenVRRuntime : IOpenVRRuntime
+public sealed class ScriptedOpenVRRuntime : IOpenVRRuntime, IMenuPointing
 {
     readonly OpenVRPose[] poses = new OpenVRPose[IOpenVRRuntime.k_unMaxTrackedDeviceCount];
     readonly Vector2[,] axes = new Vector2[IOpenVRRuntime.k_unMaxTrackedDeviceCount, 2];
@@ -20,6 +20,11 @@ public sealed class ScriptedOpenVRRuntime : IOpenVRRuntime
     public ReadOnlySpan<OpenVRPose> LastPoses => poses;
 
     public event Action? NewPoses;
+
+    public bool bPointingInMenus { get; set; }
+
+    /// <summary>Set by a test for the one frame in which the player presses the pointing switch.</summary>
+    public bool bMenuPointingToggleDown { get; set; }
 
     /// <summary>Sets one device's pose in the runtime's own right-handed axes.</summary>
     public void SetPose(int device, Vector3 position, Quaternion rotation, Vector3 velocity = default, Vector3 angularVelocity = default)

@@ -34,6 +34,8 @@ public abstract class MainSceneFixture : DataFolderFixture
         foreach (var go in SceneManager.GetActiveScene().GetRootGameObjects()) Object.DestroyImmediate(go);
         ControllerRuntimes.Clear();
         GameManager.instance = null;
+        Stormvale.Online.Services.SteamCloud.remoteStorage = null;
+        Stormvale.Online.Services.SteamHandler.bSteamClientInitialized = false;
         EngineLoop.Reset();
         base.Dispose();
     }

@@ -61,10 +61,12 @@ public partial class ChampionshipManager : Component
     protected override void Awake()
     {
         instance ??= this;
+        PlayerProfileData.OnProfileLoaded += ProfileLoaded;
     }
 
     protected override void OnDestroy()
     {
+        PlayerProfileData.OnProfileLoaded -= ProfileLoaded;
         if (instance == this)
             instance = null;
     }

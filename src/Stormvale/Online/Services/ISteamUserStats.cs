@@ -7,4 +7,7 @@ public interface ISteamUserStats
     bool SetAchievement(string apiName);
 
     void StoreStats();
+
+    /// <summary>Clears the achievement of that API name; false when the store refused it.</summary>
+    bool ClearAchievement(string apiName) => false;
 }

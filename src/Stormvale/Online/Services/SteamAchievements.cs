@@ -38,6 +38,22 @@ public class SteamAchievements : Component
             stats.StoreStats();
     }
 
+    /// <summary>Only Steam builds clear; the store is told after each clear it accepted.</summary>
+    public static void ClearAchievement(EACHIEVEMENT eAchievement)
+    {
+        if (VR_System_Type.Instance is not { eApiType: VR_System_Type.EApiType.E_STEAM_API }) return;
+        var stats = steamUserStats;
+        if (stats == null) return;
+        if (stats.ClearAchievement(GetAchievementAPINameByType(eAchievement)))
+            stats.StoreStats();
+    }
+
+    /// <summary>Clears every achievement, in value order.</summary>
+    public static void ClearAllAchievements()
+    {
+        for (int i = 0; i < (int)EACHIEVEMENT.__Count; i++) ClearAchievement((EACHIEVEMENT)i);
+    }
+
     public static string GetAchievementAPINameByType(EACHIEVEMENT eAchievement)
     {
         switch (eAchievement)

@@ -28,6 +28,8 @@ public class RandomPool
 
     const int OrderingTries = 20;
 
+    int[] orderKeys = [], orderCounts = [];
+
     public RandomPool(string name) => strName = name;
 
     public void SetPoolSize(int size)
@@ -112,8 +114,14 @@ public class RandomPool
         if (registrations == 0 || oPoolElements.Count == 0)
             return;
 
-        var keys = new int[registrations];
-        var counts = new int[registrations];
+        // Reused buffers: the shot planner's side pool is rebuilt in play, every twenty plans.
+        if (orderKeys.Length < registrations)
+        {
+            orderKeys = new int[registrations];
+            orderCounts = new int[registrations];
+        }
+        var keys = orderKeys;
+        var counts = orderCounts;
         int i = 0;
         foreach (var (index, percentage) in oPoolElementsPercentage)
         {
@@ -130,9 +138,12 @@ public class RandomPool
             int chosen = current;
             if (counts[current] == 0)
             {
-                int firstWithCopies = Array.FindIndex(counts, c => c > 0);
-                if (firstWithCopies >= 0)
-                    chosen = firstWithCopies;
+                for (int k = 0; k < registrations; k++)
+                {
+                    if (counts[k] <= 0) continue;
+                    chosen = k;
+                    break;
+                }
             }
 
             oPoolElements[place] = keys[chosen];

@@ -1,10 +1,183 @@
+using System.Collections;
+using System.Numerics;
 using Stormvale.Engine;
+using Stormvale.Physics;
 using Stormvale.Player;
 
 namespace Stormvale.Opponent.Strokes;
 
-/// <summary>Carries a planned robot stroke into the ball physics, for either table side.</summary>
+/// <summary>
+/// Carries a planned robot stroke into the ball physics, for either table side: it loads the side's physics player,
+/// starts its solver and sets its strike flag at the moment of contact. One executor serves both sides.
+/// </summary>
 /// <remarks>Its <c>EAIPlayer</c> sides are declared by <see cref="PaddleSides"/>, so that the paddle can hold one.</remarks>
 public partial class PhysicsMatch : PaddleSides
 {
+    /// <summary>How long an unfinished shot solve may hold back a strike past its planned moment, s.</summary>
+    public const float fLateSolverGraceTime = 0.1f;
+    /// <summary>The shortest wait before a strike whose solver used up the time to contact, s.</summary>
+    const float fShortestWait = 0.001f;
+
+    /// <summary>Authored; not consulted.</summary>
+    public bool bAutoHitBallToAI_InPhysicsMatch;
+    /// <summary>The robot's physics player on the left table side (x &gt; 0).</summary>
+    public PhysicsPlayer? playerAILeft;
+    /// <summary>The robot's physics player on the right table side (x &lt; 0).</summary>
+    public PhysicsPlayer? playerAIRight;
+    /// <summary>The human's physics player; not consulted.</summary>
+    public PhysicsPlayer? playerHuman;
+    /// <summary>Set by the match set-up when a match against the computer starts; not consulted here.</summary>
+    public bool StartMatch;
+
+    /// <summary>The running strike routine and serve routine.</summary>
+    public Routine? strikeRoutine, serveRoutine;
+
+    /// <summary>The physics player of a side; none for <c>__COUNT</c>.</summary>
+    public PhysicsPlayer? GetPlayer(EAIPlayer ePlayer) => ePlayer switch
+    {
+        EAIPlayer.EAIPLAYER_LEFT => playerAILeft,
+        EAIPlayer.EAIPLAYER_RIGHT => playerAIRight,
+        _ => null,
+    };
+
+    static bool Plays(PhysicsPlayer? player) => player?.paddlePlayer is { bIsPaddleEnabled: true };
+
+    /// <summary>Stops the running strike, if any, and starts this one.</summary>
+    public void MakeAIStrike(BouncyPhysics ballPhysics, float fPredictedTime, Vector3 vPredictedBallPos, Ball predictedBall,
+        float fTargetSpeed, float fTargetTopSpin, float fTargetSideSpin, EAIPlayer ePlayerToStrike)
+    {
+        StopRoutine(strikeRoutine);
+        strikeRoutine = StartRoutine(MakeAIPlayerStrike(ballPhysics, fPredictedTime, vPredictedBallPos, predictedBall,
+            fTargetSpeed, fTargetTopSpin, fTargetSideSpin, ePlayerToStrike));
+    }
+
+    /// <summary>Stops the running serve, if any, and starts this one; the speed value is not used by a serve.</summary>
+    public void MakeAIServe(BouncyPhysics ballPhysics, float fPredictedTime, Vector3 vPredictedBallPos, float fTargetSpeed,
+        float fServeHardLevel, float fServeStrongLevel, float fServeTopSpin, float fServeSideSpin, EAIPlayer ePlayerToStrike)
+    {
+        StopRoutine(serveRoutine);
+        serveRoutine = StartRoutine(MakeAIPlayerServe(ballPhysics, fPredictedTime, vPredictedBallPos,
+            fServeHardLevel, fServeStrongLevel, fServeTopSpin, fServeSideSpin, ePlayerToStrike));
+    }
+
+    IEnumerator MakeAIPlayerStrike(BouncyPhysics ballPhysics, float fPredictedTime, Vector3 vPredictedBallPos, Ball predictedBall,
+        float fTargetSpeed, float fTargetTopSpin, float fTargetSideSpin, EAIPlayer ePlayerToStrike)
+    {
+        // The strike lands in the physics player's next fixed step, so the wait leaves one step for it.
+        float fWait = fPredictedTime - Time.fixedDeltaTime;
+        if (fWait <= 0f) Log.Error("MakeAIPlayerStrike w czasie 0!! CO JEST??");
+        float fStartTime = Time.time;
+
+        var player = GetPlayer(ePlayerToStrike);
+        if (player is not null && Plays(player))
+        {
+            player.fSpeedPredict = fTargetSpeed;
+            player.fStrikeTopSpin = fTargetTopSpin;
+            player.fStrikeSideSpin = fTargetSideSpin;
+            player.paddlePlayer!.vPaddlePosition = vPredictedBallPos;
+            player.CalculateAIShootTargetTrajectory(vPredictedBallPos, ballPhysics, predictedBall);
+        }
+
+        yield return WaitForContact(fWait, fStartTime);
+
+        if (player is null) yield break;
+        if (!player.bIsAIShootTrajectoryCalculated)
+        {
+            Log.Error("Nie zdazylem przeliczyc ai trajektori WALE wale z tym co jest");
+            if (!Plays(player)) yield break;
+            // Striking now would launch the ball with the previous stroke's solved ball: wait for this one, briefly.
+            double giveUpAt = Time.timeAsDouble + fLateSolverGraceTime;
+            while (!player.bIsAIShootTrajectoryCalculated)
+            {
+                if (Time.timeAsDouble > giveUpAt + 1e-6)
+                {
+                    Log.Error("The shot was not solved in time: no strike");
+                    yield break;
+                }
+                yield return WaitFixedStep.Instance;
+            }
+        }
+        Fire(player, ballPhysics);
+    }
+
+    IEnumerator MakeAIPlayerServe(BouncyPhysics ballPhysics, float fPredictedTime, Vector3 vPredictedBallPos,
+        float fServeHardLevel, float fServeStrongLevel, float fServeTopSpin, float fServeSideSpin, EAIPlayer ePlayerToStrike)
+    {
+        float fWait = fPredictedTime;
+        float fStartTime = Time.time;
+
+        var player = GetPlayer(ePlayerToStrike);
+        if (player is not null && Plays(player))
+        {
+            player.paddlePlayer!.vPaddlePosition = vPredictedBallPos;
+            // The first placement uses the old strength, the second the new one; a harder serve passes a lower over-net value.
+            player.fServeTypeHardLevel = fServeHardLevel;
+            player.SetServeType(1f - player.fServeTypeHardLevel, player.fServeStrength);
+            player.fServeStrength = fServeStrongLevel;
+            player.SetServeType(1f - player.fServeTypeHardLevel, player.fServeStrength);
+            player.fServeTopSpin = fServeTopSpin;
+            player.fServeSideSpin = fServeSideSpin;
+
+            yield return WaitEndOfFrame.Instance;
+            // The player refuses a serve request while an earlier one is unsolved; posting now would leave this
+            // routine firing on the earlier serve's answer.
+            while (player.bCalculateThreadedTargetPosAIServe) yield return WaitEndOfFrame.Instance;
+            player.CalculateAIServeTargetTrajectory(vPredictedBallPos, ballPhysics);
+            yield return WaitEndOfFrame.Instance;
+            while (!player.bIsAIServeTrajectoryCalculated) yield return WaitEndOfFrame.Instance;
+        }
+
+        Log.Info("Serve trajectory calculated!");
+        yield return WaitForContact(fWait, fStartTime);
+
+        if (player is not null) Fire(player, ballPhysics);
+    }
+
+    /// <summary>What is left of the wait after the solver's time, at least a moment; nothing when there was no time to wait.</summary>
+    static IEnumerator WaitForContact(float fWait, float fStartTime)
+    {
+        if (fWait <= 0f) yield break;
+        float fSolverTime = Time.time - fStartTime;
+        float fRemaining = fWait - fSolverTime;
+        if (fRemaining <= 0f)
+        {
+            Log.Error("NIE ZDAZYLEM WYLICZYC TRAJEKTORII NA CZAS!!!!!!");
+            fRemaining = fShortestWait;
+        }
+        yield return new WaitSeconds(fRemaining);
+    }
+
+    /// <summary>The physics player strikes the ball in its next fixed step.</summary>
+    static void Fire(PhysicsPlayer player, BouncyPhysics ballPhysics)
+    {
+        if (!Plays(player)) return;
+        player.closestBallAIToHit = ballPhysics;
+        player.bMakeDebugAI_StrikeToTargetPos = true;
+    }
+
+    /// <summary>
+    /// The top of the ball's arc after its first bounce (after the second when the serve was good): that point, its
+    /// position, and its time less 0.01 s; zero time and a default point when the path has no such point.
+    /// </summary>
+    public float CalculateTimeAndBallPosToHitInTrajectoryForAI(BallTrajectory trajectory, bool bPlayerServedWithSucess,
+        out Vector3 vBallPos, out Ball ballAtPos)
+    {
+        vBallPos = Vector3.Zero;
+        ballAtPos = default;
+        var path = trajectory.GetPredictedTrajectory();
+        int bounce = bPlayerServedWithSucess ? 2 : 1;
+        if (path.nextPointsPath is null || bounce >= path.iJumpIndexNumbers.Length) return 0f;
+        int last = Math.Min(path.iCurrentIndex, path.nextPointsPath.Length - 1);
+        for (int i = path.iJumpIndexNumbers[bounce]; i < last; i++)
+        {
+            if (path.nextPointsPath[i + 1].vBallPos.Y >= path.nextPointsPath[i].vBallPos.Y) continue;
+            ballAtPos = path.nextPointsPath[i];
+            vBallPos = ballAtPos.vBallPos;
+            return (float)ballAtPos.fBallTime - 0.01f;
+        }
+        return 0f;
+    }
+
+    /// <summary>Does nothing.</summary>
+    public void MakePlayerHitToTarget(PhysicsPlayer player, float fSpeed) { }
 }

@@ -68,6 +68,7 @@ public sealed class DirectorFixture : IDisposable
     public SingleEventsCharacterAnim leftReactions = null!, rightReactions = null!;
     public SpectatorCrowdManager leftCrowd = null!, rightCrowd = null!;
     public PlayerProfileData record = null!;
+    readonly string dataFolder = Directory.CreateTempSubdirectory("stormvale-director-").FullName;
     public PlayerProfile account = null!;
     public ChampionshipManager career = null!;
     public StormvaleTutorial tutorial = null!;
@@ -93,6 +94,8 @@ public sealed class DirectorFixture : IDisposable
         loop = EngineLoop.Reset();
         Log.WriteToStandardError = false;
         log = Log.Capture();
+        // The record writes where the data folder points: never the player's own.
+        DataFolder.Path = dataFolder;
         ResetClassWideState();
         ControllerRuntimes.OpenVR = openVR;
         SteamAchievements.steamUserStats = achievements;
@@ -152,6 +155,8 @@ public sealed class DirectorFixture : IDisposable
         gettor.arcadeDataObject = gettor.simDataObject = difficulty;
 
         record = new GameObject("record").AddComponent<PlayerProfileData>();
+        // The fixture's record stands loaded: its own start-up load would replace it with a new player's.
+        record.enabled = false;
         account = record.gameObject.AddComponent<PlayerProfile>();
         record.playerProfile = account;
         record.OnSaveRequested += recordSaves.Record;
@@ -211,7 +216,14 @@ public sealed class DirectorFixture : IDisposable
         blackboard = HUDManager.BuildBlackboard(null, content);
 
         menuCanvas = new GameObject("main menu");
-        menuCanvas.AddComponent<MenuManager>();
+        // One panel per kind, as the menu's elements need them.
+        var menuPanels = Enum.GetValues<MenuManager.EMenuType>().ToDictionary(kind => kind, kind =>
+        {
+            var panel = new GameObject(kind.ToString());
+            panel.transform.SetParent(menuCanvas.transform, false);
+            return panel.AddComponent<MenuPanel>();
+        });
+        menuCanvas.AddComponent<MenuManager>().menuElemenets = MainMenu.Elements(menuPanels);
         tutorial = new GameObject("tutorial").AddComponent<StormvaleTutorial>();
         networkMatch = new GameObject("network match").AddComponent<SteamNetworkMatch>();
 
@@ -436,6 +448,8 @@ public sealed class DirectorFixture : IDisposable
         SteamAchievements.steamUserStats = null;
         CommentatorSoundManager.instance = null;
         ResetClassWideState();
+        DataFolder.Path = null!;
+        Directory.Delete(dataFolder, recursive: true);
         ControllerRuntimes.Clear();
         log.Dispose();
         EngineLoop.Reset();

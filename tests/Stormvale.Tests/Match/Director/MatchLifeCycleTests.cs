@@ -246,7 +246,7 @@ public class MatchLifeCycleTests
     {
         using var f = new DirectorFixture(apiType: api, steamClientRuns: steamClientRuns);
 
-        Assert.Equal(expectedName, f.account.strPlayerName);
+        Assert.Equal(expectedName, f.account.playerName);
         // Steam's avatar comes from the client (none in this world); other services show the build's picture.
         var expectedAvatar = authoredAvatar ? f.authoredAvatar : api == VR_System_Type.EApiType.E_STEAM_API ? null : f.vrSystem.defaultPlayerSprite;
         Assert.Same(expectedAvatar, f.account.playerAvatarSprite);

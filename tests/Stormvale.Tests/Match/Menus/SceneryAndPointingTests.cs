@@ -1,0 +1,128 @@
+using Stormvale.Config;
+using Stormvale.Engine;
+using Stormvale.Match;
+using Stormvale.Match.Hud;
+using Stormvale.Match.Menus;
+using Stormvale.Player.Pointers;
+using Stormvale.Scenes;
+using Stormvale.Tests.Scenes;
+using static Stormvale.Match.SceneryManager;
+using Object = Stormvale.Engine.Object;
+
+namespace Stormvale.Tests.Match.Menus;
+
+/// <summary>The hall's scenery switch and its menu pointer, in the main scene as the window opens it.</summary>
+public sealed class SceneryAndPointingTests : MainSceneFixture
+{
+    readonly SceneryManager scenery;
+
+    public SceneryAndPointingTests()
+    {
+        scenery = Object.FindObjectOfType<SceneryManager>()!;
+        loop.RunFrame(Frame);
+    }
+
+    static bool Loaded(EScenery s) => SceneManager.GetSceneByName(GameScenes.Sceneries[(int)s - 1]) is not null;
+
+    void AssertShows(EScenery current, EScenery next)
+    {
+        Assert.Equal(current, scenery.eCurrentScenery);
+        foreach (var s in new[] { EScenery.E_FIRST_SCENERY, EScenery.E_SECOND_SCENERY, EScenery.E_THIRD_SCENERY, EScenery.E_FOURTH_SCENERY })
+        {
+            Assert.Equal(s == current, Loaded(s));
+            Assert.Equal(s == current, scenery.sceneEnviroSetting[(int)s].tableSceneryMesh!.activeSelf);
+        }
+        var record = scenery.sceneEnviroSetting[(int)current];
+        Assert.Equal(record.scenerySkybox!.color, RenderSettings.skyColor);
+        Assert.Equal((record.sceneryFogColor, record.sceneryFogDensity), (RenderSettings.fogColor, RenderSettings.fogDensity));
+        Assert.Same(record.postProcess, scenery.cameraPostProcess.Single().profile);
+        var pictures = scenery.sceneEnviroSetting[(int)next];
+        Assert.Same(pictures.unActiveScenerySprite, scenery.unactiveSceneryImg!.sprite);
+        Assert.Same(pictures.activeScenerySprite, scenery.activeSceneryImg!.sprite);
+        Assert.Same(pictures.unActiveScenerySpriteWide, scenery.unactiveSceneryImgWide!.sprite);
+        Assert.Equal(current is EScenery.E_SECOND_SCENERY or EScenery.E_THIRD_SCENERY, scenery.menuFloorObject!.activeSelf);
+    }
+
+    [Fact]
+    public void TheButtonCyclesTheFourSceneriesEachReplacingTheLastAndShowingTheNext()
+    {
+        AssertShows(EScenery.E_FIRST_SCENERY, EScenery.E_SECOND_SCENERY);
+        Assert.True(Logged("load E_FIRST_SCENERY"));
+        EScenery[] order = [EScenery.E_SECOND_SCENERY, EScenery.E_THIRD_SCENERY, EScenery.E_FOURTH_SCENERY, EScenery.E_FIRST_SCENERY];
+        for (int i = 0; i < order.Length; i++)
+        {
+            scenery.LoadNextScenery();
+            AssertShows(order[i], order[(i + 1) % order.Length]);
+        }
+    }
+
+    [Fact]
+    public void OnPlayStationVRTheButtonAlternatesTheThirdAndFourthAndRefusesTheOthers()
+    {
+        VR_System_Type.Instance!.eHeadsetType = VR_System_Type.EHeadsetType.E_PLAYSTATION_VR;
+        scenery.LoadNextScenery();
+        Assert.True(Logged("Wrong scenery loaded!"));
+        AssertShows(EScenery.E_FIRST_SCENERY, EScenery.E_SECOND_SCENERY);
+
+        scenery.LoadScenery(EScenery.E_THIRD_SCENERY);
+        AssertShows(EScenery.E_THIRD_SCENERY, EScenery.E_FOURTH_SCENERY);
+        scenery.LoadNextScenery();
+        AssertShows(EScenery.E_FOURTH_SCENERY, EScenery.E_THIRD_SCENERY);
+        scenery.LoadNextScenery();
+        AssertShows(EScenery.E_THIRD_SCENERY, EScenery.E_FOURTH_SCENERY);
+    }
+
+    [Fact]
+    public void TheHallAloneUnloadsTheSceneryAndAddsNoneAndTheButtonThenDoesNothing()
+    {
+        scenery.LoadScenery(EScenery.E_MAIN_GAME_SCENERY);
+        Assert.Equal(EScenery.E_MAIN_GAME_SCENERY, scenery.eCurrentScenery);
+        Assert.False(Loaded(EScenery.E_FIRST_SCENERY));
+        Assert.All(scenery.sceneEnviroSetting.Skip(1), r => Assert.False(r.tableSceneryMesh!.activeSelf));
+        scenery.LoadNextScenery();
+        Assert.Equal(EScenery.E_MAIN_GAME_SCENERY, scenery.eCurrentScenery);
+    }
+
+    ViveUILaserPointer Pointer => Object.FindObjectOfType<ViveUILaserPointer>()!;
+
+    void Toggle()
+    {
+        openVR.bMenuPointingToggleDown = true;
+        loop.RunFrame(Frame);
+        openVR.bMenuPointingToggleDown = false;
+        loop.RunFrame(Frame);
+    }
+
+    [Fact]
+    public void TheThrowHandPointsInTheMenuNotInAMatchWhereTabSwitchesItAndAPausePanelTurnsItOn()
+    {
+        Assert.True(openVR.bPointingInMenus);
+        Assert.True(Pointer.bActive);
+        var facade = Object.FindObjectOfType<Stormvale.Player.CameraRigAttachControllers>()!;
+        Assert.Same(facade.GetSteamVR_ThrowBallController()!.transform, Pointer.transform.parent);
+        Assert.Contains(Pointer, LaserPointerInputModule.instance!._controllerData.Keys);
+
+        MainScene.StartSinglePlayerMatch();
+        // The match is made a moment later.
+        loop.RunFrames(60, Frame);
+        Assert.Equal(MainGame.EMainGameStatus.EMATCH, MainGame.instance!.GetGameStatus());
+        Assert.False(openVR.bPointingInMenus);
+        Assert.False(Pointer.bActive);
+
+        Toggle();
+        Assert.True(openVR.bPointingInMenus && Pointer.bActive);
+        Toggle();
+        Assert.False(openVR.bPointingInMenus || Pointer.bActive);
+
+        var hud = Object.FindObjectOfType<HUDManager>()!;
+        hud.ShowPauseMenu();
+        loop.RunFrame(Frame);
+        Assert.True(openVR.bPointingInMenus && Pointer.bActive);
+        // Tab does nothing while a panel wants the pointer.
+        Toggle();
+        Assert.True(openVR.bPointingInMenus);
+        hud.HidePauseMenu();
+        loop.RunFrames(30, Frame);
+        Assert.False(openVR.bPointingInMenus);
+    }
+}
