@@ -162,28 +162,24 @@ public static class TrainingAids
         return button;
     }
 
-    /// <summary>An annulus in the x-z plane, seen from both sides.</summary>
+    /// <summary>An annulus in the x-z plane, facing up, wound as the engine's plane is.</summary>
     public static Mesh FlatRing(float inner, float outer, int segments)
     {
         var vertices = new Vector3[segments * 2];
-        var triangles = new int[segments * 12];
+        var normals = new Vector3[segments * 2];
+        var triangles = new int[segments * 6];
         for (int i = 0; i < segments; i++)
         {
             float a = MathF.Tau * i / segments;
             var direction = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
             vertices[2 * i] = direction * inner;
             vertices[2 * i + 1] = direction * outer;
-            int j = (i + 1) % segments, t = i * 12;
-            int i0 = 2 * i, i1 = 2 * i + 1, j0 = 2 * j, j1 = 2 * j + 1;
-            // Upper face, then the same quad wound the other way for the lower face.
-            (triangles[t], triangles[t + 1], triangles[t + 2]) = (i0, j0, i1);
-            (triangles[t + 3], triangles[t + 4], triangles[t + 5]) = (i1, j0, j1);
-            (triangles[t + 6], triangles[t + 7], triangles[t + 8]) = (i0, i1, j0);
-            (triangles[t + 9], triangles[t + 10], triangles[t + 11]) = (i1, j1, j0);
+            normals[2 * i] = normals[2 * i + 1] = Vector3.UnitY;
+            int j = (i + 1) % segments, t = i * 6;
+            (triangles[t], triangles[t + 1], triangles[t + 2]) = (2 * i, 2 * j, 2 * i + 1);
+            (triangles[t + 3], triangles[t + 4], triangles[t + 5]) = (2 * i + 1, 2 * j, 2 * j + 1);
         }
-        var mesh = new Mesh { name = "Flat ring", vertices = vertices, triangles = triangles };
-        mesh.RecalculateNormals();
-        return mesh;
+        return new Mesh { name = "Flat ring", vertices = vertices, normals = normals, triangles = triangles };
     }
 
     // ---- calibration ----
