@@ -48,6 +48,8 @@ public static class Program
         drawer.DrawOverlay += new OnScreenLogDrawer().Draw;
         var loop = EngineLoop.Current;
         loop.Host = drawer;
+        var audio = DesktopAudio.Open();
+        loop.Audio.Output = audio;
         try
         {
             SceneManager.LoadScene(scene);
@@ -93,6 +95,8 @@ public static class Program
         {
             // De-initialisation
             loop.Host = null;
+            loop.Audio.Output = new NullAudioOutput();
+            audio.Dispose();
             drawer.Unload();
             Raylib.CloseWindow();
             Log.CloseFile();

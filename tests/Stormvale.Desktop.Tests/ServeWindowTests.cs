@@ -19,7 +19,7 @@ public sealed partial class ServeWindowTests : IDisposable
     /// x = -1.5): the right-handed start button at (-1.5, 1.3, -0.15), and the tossed ball's path at 1.2 m high,
     /// 0.25 m to the player's left. Frame-exact timing: every frame is 1/60 s.
     /// </summary>
-    const string Script = """
+    internal const string Script = """
         # paddle away, onto the blue start button, away again
         0.50 move 0.50 0.80
         1.00 move 0.57 0.4723

@@ -39,6 +39,9 @@ public sealed class EngineLoop
 
     public IFrameHost? Host { get; set; }
 
+    /// <summary>The world's sound sources and the output they are heard through.</summary>
+    public AudioSystem Audio { get; } = new();
+
     /// <summary>Where the world's background workers run; quitting the world joins them all.</summary>
     public WorkerHost Workers { get; set; } = new ThreadedWorkerHost();
 
@@ -56,6 +59,7 @@ public sealed class EngineLoop
         old.Quit();
         current = new EngineLoop();
         Time.Reset();
+        AudioListener.ResetAll();
         return current;
     }
 
@@ -112,6 +116,7 @@ public sealed class EngineLoop
         RunAnimators();
         RunPhase(lateUpdaters, ComponentHooks.LateUpdate);
         RunPoseSolvers();
+        Audio.Step(unscaled);
         Host?.Draw();
         ResumeEndOfFrameRoutines();
         FlushDestroyQueue();

@@ -102,6 +102,12 @@ public partial class BouncyPhysics
                     netVectorGrid.AddGridForce(ballPosition, force, 30f, Color.white, false);
                 }
                 break;
+            case "table":
+                if (ballVelocity.Length() > 1f) riziSoundBallTools?.BallTableCollision(this);
+                break;
+            case "floor":
+                if (ballVelocity.Length() > 1f) riziSoundBallTools?.BallGroundCollision(this);
+                break;
         }
 
         OnBallCollisionEvent?.Invoke(ContactName(contact, contactPosition.X));
@@ -156,8 +162,11 @@ public partial class BouncyPhysics
             if (ball.vBallVelocity == Vector3.Zero) ball.fBallSlopeDegrees = 0f;
         }
 
-        // The racket sound comes with the ball sounds; the hit vibration is here.
-        if (fTimeFromLastStrike > 0.07f) riziHapticTools?.BallPaddleCollision(paddleObj, this);
+        if (fTimeFromLastStrike > 0.07f)
+        {
+            riziSoundBallTools?.BallPaddleCollision(paddleObj, this);
+            riziHapticTools?.BallPaddleCollision(paddleObj, this);
+        }
     }
 
     static IEnumerator RestingContact()

@@ -61,6 +61,8 @@ public partial class BouncyPhysics : Component
     public IStrikeHaptics? riziHapticTools;
     /// <summary>The tutorial, told of every ball let go from the hand; none outside the main scene.</summary>
     public IBallReleaseLearner? stormvaleTutorial;
+    /// <summary>The ball's sounds, told of strikes and of table and floor contacts.</summary>
+    public IBallContactSounds? riziSoundBallTools;
     public Text? racketPhysicsText;
 
     /// <summary>The ball thread's tick source; replaceable so that tests step the thread's time.</summary>
@@ -270,6 +272,7 @@ public partial class BouncyPhysics : Component
             afterStrikeVelocity = ball.vBallVelocity;
             x = ball.vBallPos.X;
         }
+        riziSoundBallTools?.BallPaddleCollision(null, this);
         OnBallCollisionEvent?.Invoke(x < 0f ? "racket right" : "racket left");
     }
 

@@ -67,7 +67,7 @@ public static partial class MainScene
         managers.AddComponent<SettingsData>();
         managers.AddComponent<PracticeModeData>();
         // The stored language is applied at start and the HUD's captions follow it.
-        managers.AddComponent<Stormvale.Career.Localisation.LanguageManager>();
+        var language = managers.AddComponent<Stormvale.Career.Localisation.LanguageManager>();
         managers.AddComponent<GameLogic>();
         // The director, the referee and the HUD reach the commentator through its class-wide instance.
         managers.AddComponent<CommentatorSoundManager>();
@@ -94,6 +94,8 @@ public static partial class MainScene
         // A later-delivered touch of the same sweep must not put the struck ball back on the blade.
         ball.bDebugUseDebugIncomingBallAsStrikeBall = false;
         var humanPaddle = facade.humanPaddle!;
+        SceneAudio.AttachListener(facade.steamVR_Camera!);
+        SceneAudio.BuildBallSounds(ball, humanPaddle.velocityInterpereter?.velEstimator);
 
         var leftRobot = BuildRobotSeat("Robot left", LeftEndPosition, career);
         var rightRobot = BuildRobotSeat("Robot right", RightEndPosition, career);
@@ -108,6 +110,7 @@ public static partial class MainScene
         var hudObject = new GameObject("HUD anchor");
         hudObject.transform.position = HudPosition;
         var hud = HUDManager.Build(hudObject.transform);
+        SceneAudio.BuildCaption(hud.transform, language);
         var blackboard = HUDManager.BuildBlackboard(null);
         // On the hall's side, above the table's middle, facing the table.
         blackboard.transform.position = new Vector3(0f, 2.4f, TableWidth / 2 + 1.2f);

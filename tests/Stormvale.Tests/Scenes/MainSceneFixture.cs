@@ -24,6 +24,8 @@ public abstract class MainSceneFixture : DataFolderFixture
         ChampionshipManager.instance = null;
         Stormvale.Career.Profile.PlayerProfileData.instance = null;
         HUDManager.bPauseMenuIsActive = false;
+        // A world dropped by a reset never destroyed its commentator.
+        Stormvale.Match.Audio.CommentatorSoundManager.instance = null;
         ControllerRuntimes.OpenVR = openVR;
         MainScene.Register();
         SceneManager.LoadScene(MainScene.SceneName);

@@ -30,7 +30,7 @@ public partial class HUDManager
         hud.hudContent = content;
         hud.ApplyTimings(content.timings);
         hud.fadingAnimationCurve = content.Curve("signs");
-        hud.hudLectorSoundManager = new HUDLectorSoundManager();
+        hud.hudLectorSoundManager = root.AddComponent<HUDLectorSoundManager>();
 
         var builder = new HudBuilder(content);
         hud.signManager = builder.Signs(root.transform, hud);
