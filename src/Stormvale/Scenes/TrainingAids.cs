@@ -2,6 +2,7 @@ using System.Numerics;
 using Stormvale.Career.Localisation;
 using Stormvale.Career.Settings;
 using Stormvale.Config;
+using Stormvale.Content;
 using Stormvale.Engine;
 using Stormvale.Engine.UI;
 using Stormvale.Match;
@@ -258,7 +259,10 @@ public static class TrainingAids
             tick.sprite = tutorial.emptyTick;
             tutorial.tickCorrectQuads[i] = tick;
         }
-        // The screen and tick sounds are the audio's recipes; until they are attached the tutorial is silent.
+        var screenSound = Sound(root.transform, "Screen sound", "tutorial_screen");
+        var tickSound = Sound(root.transform, "Tick sound", "tutorial_tick");
+        tutorial.screenCorrectAudioSource = screenSound.Play;
+        tutorial.tickCorrectAudioSource = tickSound.Play;
         ball.stormvaleTutorial = tutorial;
         return tutorial;
     }
@@ -269,6 +273,18 @@ public static class TrainingAids
         if (picture?.texture is not { width: > 1, height: > 1 } texture) return box;
         float scale = MathF.Min(box.X / texture.width, box.Y / texture.height);
         return new Vector2(texture.width * scale, texture.height * scale);
+    }
+
+    /// <summary>A generated sound heard alike wherever the player stands.</summary>
+    static AudioSource Sound(Transform parent, string name, string clip)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        var source = go.AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        source.spatialBlend = 0f;
+        source.clip = SoundBank.Shipped.Clip(clip);
+        return source;
     }
 
     /// <summary>A tick picture: an empty ring, or the ring filled with a check mark.</summary>

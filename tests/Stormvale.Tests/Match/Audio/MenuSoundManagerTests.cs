@@ -15,6 +15,8 @@ public class MenuSoundManagerTests : IDisposable
     public MenuSoundManagerTests()
     {
         loop = EngineLoop.Reset();
+        // A menu left by an earlier test class must not stay the class-wide one.
+        MenuSoundManager.instance = null;
         loop.Audio.Output = output;
         SettingsData.fHudEffects = 100f;
         SettingsData.fMusicVolume = 100f;

@@ -150,6 +150,9 @@ public sealed class StormvaleTutorialTests : IDisposable
         Assert.Equal(3, tutorial.tickCorrectQuads.Length);
         Assert.All(tutorial.tutorialScreens, s => Assert.NotNull(s.steamEngSprite));
         Assert.Contains("(G)", tutorial.tutorialScreens[0].steamEngSprite!.texture.name);
+        // The screen and tick sounds are generated clips on the tutorial itself.
+        var sounds = tutorial.GetComponentsInChildren<Stormvale.Engine.AudioSource>().Select(a => a.clip!.name).ToArray();
+        Assert.Equal(["tutorial_screen", "tutorial_tick"], sounds);
     }
 
     [Fact]
