@@ -189,13 +189,17 @@ public sealed partial class Animator
     {
         var play = layers[index];
         var current = play.current!;
-        foreach (var transition in graph!.layers[index].anyStateTransitions)
+        // Indexed, not foreach: the lists are seen through an interface, whose enumerator would be boxed every frame.
+        var anyState = graph!.layers[index].anyStateTransitions;
+        for (int i = 0; i < anyState.Count; i++)
         {
+            var transition = anyState[i];
             if (!transition.canTransitionToSelf && transition.destinationState == current) continue;
             if (Take(index, transition)) return;
         }
-        foreach (var transition in current.transitions)
-            if (Take(index, transition)) return;
+        var own = current.transitions;
+        for (int i = 0; i < own.Count; i++)
+            if (Take(index, own[i])) return;
     }
 
     bool Take(int index, AnimatorStateTransition transition)

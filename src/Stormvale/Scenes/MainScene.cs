@@ -99,7 +99,8 @@ public static partial class MainScene
 
         var leftRobot = BuildRobotSeat("Robot left", LeftEndPosition, career);
         var rightRobot = BuildRobotSeat("Robot right", RightEndPosition, career);
-        RobotStrikeRig.Build(managers, leftRobot.planner, career);
+        var leftStrikes = RobotStrikeRig.Build(managers, leftRobot.planner, career);
+        RobotMotionRig.Build(leftRobot.rig, LeftEndPosition, ballObject.transform, leftStrikes.leftShotPlanner, null);
         var networkPaddle = new GameObject("Network paddle").AddComponent<Paddle>();
         networkPaddle.bIsNetworkedPaddle = true;
         networkPaddle.bIsPaddleEnabled = false;
@@ -251,7 +252,7 @@ public static partial class MainScene
         }
     }
 
-    sealed record RobotSeat(HitAnimationController planner, GameObject body, SingleEventsCharacterAnim reactions, CharacerModelMaterialsConfigurator looks);
+    sealed record RobotSeat(HitAnimationController planner, GameObject body, SingleEventsCharacterAnim reactions, CharacerModelMaterialsConfigurator looks, RobotRig rig);
 
     /// <summary>A robot's place at one end: its stroke planner, mistake model, paddle and its body, idling until it plays.</summary>
     static RobotSeat BuildRobotSeat(string name, Vector3 end, ChampionshipManager career)
@@ -261,7 +262,8 @@ public static partial class MainScene
         var reactions = seat.AddComponent<SingleEventsCharacterAnim>();
 
         float towardsNet = -MathF.Sign(end.X);
-        var body = RobotRig.Build(seat, end).body.gameObject;
+        var rig = RobotRig.Build(seat, end);
+        var body = rig.body.gameObject;
         var looks = body.AddComponent<CharacerModelMaterialsConfigurator>();
         body.SetActive(false);
 
@@ -272,7 +274,7 @@ public static partial class MainScene
         paddle.bIsAIPaddle = true;
         paddle.bIsPaddleEnabled = false;
         planner.paddleAI_Player = paddle;
-        return new RobotSeat(planner, body, reactions, looks);
+        return new RobotSeat(planner, body, reactions, looks, rig);
     }
 
     /// <summary>A robot's stroke planner on the given object, with its mistake model; the paddle it plays is set by the caller.</summary>

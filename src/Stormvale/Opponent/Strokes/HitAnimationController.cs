@@ -8,7 +8,7 @@ namespace Stormvale.Opponent.Strokes;
 /// The robot stroke planner of one table side, as the match director drives it between points.
 /// Not built yet: the strokes, the serve's walk, toss and strike, and the ball held at the robot's hand.
 /// </summary>
-public class HitAnimationController : Component
+public partial class HitAnimationController : Component
 {
     /// <summary>This robot's mistake model.</summary>
     public TessikAI_MistakeController? aiMistakeController;

@@ -15,7 +15,7 @@ public class MenuSoundManagerTests : IDisposable
     public MenuSoundManagerTests()
     {
         loop = EngineLoop.Reset();
-        // A menu left by an earlier test class must not stay the class-wide one.
+        // The menu's sounds are class-wide; a menu an earlier test built must not stand in for this one.
         MenuSoundManager.instance = null;
         loop.Audio.Output = output;
         SettingsData.fHudEffects = 100f;
