@@ -29,7 +29,6 @@ public static class TrainingAids
     /// <summary>The tutorial's screens hang over the far half, facing the player, where the HUD shows in a match.</summary>
     public static readonly Vector3 TutorialPosition = new(1.2f, 1.55f, 0f);
 
-    const float CanvasScale = HUDManager.CanvasScale;
     const int TickCount = 3;
     /// <summary>The tutorial's canvas and the box its captions are fitted into, mm.</summary>
     static readonly Vector2 ScreenSize = new(1400f, 520f), CaptionBox = new(1320f, 300f);
@@ -321,44 +320,15 @@ public static class TrainingAids
                 if (x * x + y * y <= radius * radius) texture.SetPixel((int)cx + x, (int)cy + y, colour);
     }
 
-    // ---- canvas pieces ----
+    // ---- canvas pieces: the shared ones, in this file's order of arguments ----
 
-    static Transform Canvas(Transform parent, string name, Vector3 position, Vector2 size)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = position;
-        go.transform.localScale = new Vector3(CanvasScale);
-        go.AddComponent<Canvas>().rectTransform.sizeDelta = size;
-        return go.transform;
-    }
+    static Transform Canvas(Transform parent, string name, Vector3 position, Vector2 size) => CanvasParts.Canvas(name, parent, position, size).transform;
 
-    static RectTransform Rect(Transform parent, string name, Vector2 centre, Vector2 size)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        var rt = go.AddComponent<RectTransform>();
-        rt.anchoredPosition = centre;
-        rt.sizeDelta = size;
-        return rt;
-    }
+    static RectTransform Rect(Transform parent, string name, Vector2 centre, Vector2 size) => CanvasParts.Rect(parent, name, centre, size);
 
     static Image Picture(Transform parent, string name, Vector2 centre, Vector2 size, Texture2D? texture, bool blocksRays = false)
-    {
-        var image = Rect(parent, name, centre, size).gameObject.AddComponent<Image>();
-        image.texture = texture;
-        image.raycastTarget = blocksRays;
-        return image;
-    }
+        => CanvasParts.Picture(parent, name, centre, size, Color.white, texture, blocksRays);
 
     static Text Label(Transform parent, string name, Vector2 centre, Vector2 size, string text, int fontSize, TextAnchor alignment = TextAnchor.MiddleCenter)
-    {
-        var label = Rect(parent, name, centre, size).gameObject.AddComponent<Text>();
-        label.text = text;
-        label.fontSize = fontSize;
-        label.alignment = alignment;
-        label.color = Caption;
-        label.raycastTarget = false;
-        return label;
-    }
+        => CanvasParts.Caption(parent, name, centre, size, text, fontSize, alignment);
 }
