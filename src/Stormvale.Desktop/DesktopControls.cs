@@ -80,6 +80,7 @@ internal sealed class DesktopControls
         var input = script is null ? ReadWindow() : ReadScript(dt);
         input.fDeltaTime = dt;
         PlaceHead(ref input);
+        CalibrationControls.Apply(Runtime);
         Runtime.Feed(input);
     }
 

@@ -66,6 +66,12 @@ public sealed class DesktopControllerRuntime : IOpenVRRuntime, IMenuPointing
     /// <summary>Menus: the throw hand points along the cursor's ray and the left button is its trigger; no swings.</summary>
     public bool bPointingInMenus { get; set; }
 
+    /// <summary>
+    /// Table calibration: the cursor moves the throw hand on the paddle's plane, the hand pointing along the cursor's
+    /// ray (so a sideways drag also turns it), and the paddle rests.
+    /// </summary>
+    public bool bThrowHandFollowsCursor { get; set; }
+
     /// <summary>Tab went down this frame: the player switches pointing in a match.</summary>
     public bool bMenuPointingToggleDown { get; private set; }
 
@@ -214,7 +220,7 @@ public sealed class DesktopControllerRuntime : IOpenVRRuntime, IMenuPointing
         float side = rightHanded ? 1f : -1f;
         // Where the cursor's ray meets the plane in front of the head, else a rest beside the body.
         Vector3 target = head.position + frame.forward * fPlaneDistance + frame.right * (0.35f * side) - frame.up * 0.55f;
-        if (input.bCursorKnown && !pointing && CursorRay(input, head) is { } ray)
+        if (input.bCursorKnown && !pointing && !bThrowHandFollowsCursor && CursorRay(input, head) is { } ray)
         {
             float along = Vector3.Dot(ray, frame.forward);
             if (along > 0.05f)
@@ -259,6 +265,13 @@ public sealed class DesktopControllerRuntime : IOpenVRRuntime, IMenuPointing
         // On the paddle's plane, so the cursor over the falling ball is where the blade meets it.
         var rest = head.position + frame.forward * fPlaneDistance + frame.right * (0.25f * side) - frame.up * 0.5f;
         var rotation = Rotation.LookRotation(frame.forward, frame.up);
+        // Calibrating, the hand rests where the cursor is; a toss still rises from there.
+        if (bThrowHandFollowsCursor && input.bCursorKnown && CursorRay(input, head) is { } cursor
+            && Vector3.Dot(cursor, frame.forward) is var along && along > 0.05f)
+        {
+            rest = head.position + cursor * (fPlaneDistance / along);
+            rotation = Rotation.LookRotation(cursor, Vector3.UnitY);
+        }
 
         if (buttons.WentUp(iThrowDevice, (int)OpenVRButton.k_EButton_Axis1)) tossElapsed = 0f;
         if (buttons.Held(iThrowDevice, (int)OpenVRButton.k_EButton_Axis1)) tossElapsed = -1f;

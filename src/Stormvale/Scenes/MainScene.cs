@@ -128,10 +128,12 @@ public static partial class MainScene
         director.cameraRigAttachControllers = facade;
         director.leftCharacterAIConfigurator = leftRobot.looks;
 
-        ball.mainMenuState = BuildMainGame(managers, facade, director, hudObject,
+        var mainGame = BuildMainGame(managers, facade, director, hudObject,
             vrSystemType.menuCameraRot = Anchor("Menu camera", MenuPosition, 90f),
             vrSystemType.playerRightCameraRot = Anchor("Match camera right", RightEndPosition, 90f),
             vrSystemType.playerLeftCameraRot = Anchor("Match camera left", LeftEndPosition, 270f));
+        ball.mainMenuState = mainGame;
+        TrainingAids.Build(managers, director, mainGame, facade, ball);
 
         // The main menu, the scenery switch and the menu pointer.
         MenuRig.Build(managers, vrSystemType, facade, director, career, hud, managers.GetComponent<MainGame>()!);
