@@ -192,6 +192,7 @@ public static class CareerMenus
         var panel = accountCanvas.gameObject.AddComponent<GUIPlayerAccount>();
         panel.playerAccount = account;
         panel.playerAvaterImage = Image(accountCanvas, "Avatar", new Vector2(-230f, 0f), new Vector2(120f, 120f));
+        panel.playerAvaterImage.texture = CareerPictures.Portrait(CareerPictures.Blue, "Player");
         panel.playerNameText = Label(accountCanvas, "Name", new Vector2(-20f, 45f), new Vector2(260f, 40f), "", 30);
         panel.playerCoinCountText = Label(accountCanvas, "Coins", new Vector2(200f, 45f), new Vector2(160f, 40f), "", 28);
         panel.playerRankImage = Image(accountCanvas, "Rank", new Vector2(230f, -25f), new Vector2(80f, 80f));

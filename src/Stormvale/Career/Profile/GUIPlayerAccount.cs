@@ -50,7 +50,8 @@ public class GUIPlayerAccount : Component
         var level = account.currentPlayerLevel;
         if (level != null && playerLevelText != null) playerLevelText.text = levelTextPrefix + Number(level.Level);
         if (level != null && currentExperienceText != null) currentExperienceText.text = ExperienceText(account, level);
-        if (playerAvaterImage != null) playerAvaterImage.texture = account.GetPlayerAvatarSprite();
+        // Without a platform picture the panel keeps the one it was built with.
+        if (playerAvaterImage != null && account.GetPlayerAvatarSprite() is { } avatar) playerAvaterImage.texture = avatar;
     }
 
     /// <summary>Experience into the level over the level's span; at the last level the span over itself.</summary>

@@ -88,6 +88,17 @@ public class AccountPanelTests : GameFixture, IGainedExperienceListener
         Assert.Equal(("LEVEL 2", "me"), (panel.playerLevelText!.text, panel.playerAvaterImage!.texture!.name));
     }
 
+    [Fact]
+    public void WithoutAPlatformPictureTheAvatarKeepsTheBuiltOne()
+    {
+        var panel = Panel(full: false);
+        panel.playerAvaterImage!.texture = new Texture2D(2, 2) { name = "built" };
+        account.AddExperience(5);
+        loop.RunFrame(0.1f);
+
+        Assert.Equal("built", panel.playerAvaterImage.texture!.name);
+    }
+
     /// <summary>The moving bar's fill after each frame until the bar reports its end, at most 60 frames.</summary>
     List<float> RunBar(int start, int earned)
     {
