@@ -141,7 +141,11 @@ public static class CareerMenus
         var start = Clickable(opponentCanvas, "Start", StartCentre, new Vector2(240f, 64f), Color.white);
         ((Image)start.targetGraphic!).sprite = Sprite.Create(buttonPicture);
         start.onClick.AddListener(career.AcceptedChampionshipSettings);
-        Label(start.transform, "Caption", Vector2.Zero, new Vector2(240f, 64f), "START", 30);
+        var startCaption = Label(start.transform, "Caption", Vector2.Zero, new Vector2(240f, 64f), "START", 30);
+        // In the menu's language, as its own Start.
+        var startLabel = startCaption.gameObject.AddComponent<MenuLabel>();
+        startLabel.strKey = "MENU_START";
+        startLabel.text = startCaption;
         // The career plays Start's sound: the game start, or the denial.
         var startBehaviour = start.gameObject.AddComponent<ButtonBehaviour>();
         startBehaviour.bDontPlayClickSound = true;
