@@ -102,7 +102,7 @@ public static partial class MainScene
         var leftStrikes = RobotStrikeRig.Build(managers, leftRobot.planner, career);
         var leftClips = RobotHitClipRig.Build(leftRobot.rig, leftRobot.planner);
         RobotHitClipRig.Build(rightRobot.rig, rightRobot.planner);
-        RobotMotionRig.Build(leftRobot.rig, LeftEndPosition, ballObject.transform, leftStrikes.leftShotPlanner, null);
+        RobotMotionRig.Build(leftRobot.rig, LeftEndPosition, ballObject.transform, leftStrikes.leftShotPlanner, leftClips.catalogue);
         var networkPaddle = new GameObject("Network paddle").AddComponent<Paddle>();
         networkPaddle.bIsNetworkedPaddle = true;
         networkPaddle.bIsPaddleEnabled = false;
