@@ -31,6 +31,8 @@ internal sealed unsafe class CanvasDrawer
         public int width, height, lastDrawn;
         public readonly Vector3[] corners = new Vector3[4];
         public float distance;
+        /// <summary>What the texture was last painted from; null until it is painted.</summary>
+        public int? painted;
     }
 
     sealed class Upload
@@ -102,7 +104,13 @@ internal sealed unsafe class CanvasDrawer
             var target = TargetOf(canvas, width, height);
             target.lastDrawn = frame;
             var map = new PixelMap(canvas.transform, rect, width / rect.width, height / rect.height);
-            Paint(target, list, map);
+            // A canvas is painted again only when something on it changed.
+            int signature = Signature(canvas, list, width, height);
+            if (target.painted != signature)
+            {
+                Paint(target, list, map);
+                target.painted = signature;
+            }
             canvas.rectTransform.GetWorldCorners(target.corners);
             target.distance = Vector3.Distance(eye, (target.corners[0] + target.corners[2]) * 0.5f);
             visible.Add(target);
@@ -114,7 +122,7 @@ internal sealed unsafe class CanvasDrawer
     public void Draw()
     {
         if (visible.Count == 0) return;
-        visible.Sort(static (a, b) => b.distance.CompareTo(a.distance));
+        visible.Sort(FarthestFirst.Instance);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -146,6 +154,56 @@ internal sealed unsafe class CanvasDrawer
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
+    /// <summary>
+    /// Everything a painted canvas shows: each graphic with its colour, place within the canvas, clipping, text or
+    /// picture (and that picture's version), and the font atlas it is drawn with.
+    /// </summary>
+    int Signature(Canvas canvas, IReadOnlyList<CanvasGraphic> list, int width, int height)
+    {
+        var hash = new HashCode();
+        hash.Add(width);
+        hash.Add(height);
+        hash.Add(font.AtlasVersion);
+        Matrix4x4.Invert(canvas.transform.localToWorldMatrix, out var toCanvas);
+        for (int i = 0; i < list.Count; i++)
+        {
+            var item = list[i];
+            var graphic = item.graphic;
+            hash.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(graphic));
+            hash.Add(item.drawColor);
+            hash.Add(item.localRect);
+            hash.Add(item.clipRect);
+            hash.Add(item.hiddenByMask);
+            hash.Add(graphic.transform.localToWorldMatrix * toCanvas);
+            switch (graphic)
+            {
+                case Text text:
+                    hash.Add(text.text);
+                    hash.Add(text.fontSize);
+                    hash.Add(text.alignment);
+                    break;
+                case Image image:
+                    var texture = image.mainTexture;
+                    hash.Add(texture is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(texture));
+                    hash.Add(texture?.version ?? 0);
+                    hash.Add(image.sprite?.uvRect);
+                    hash.Add(image.type);
+                    hash.Add(image.fillAmount);
+                    hash.Add(image.materialForRendering?.mainTextureScale);
+                    hash.Add(image.materialForRendering?.mainTextureOffset);
+                    break;
+            }
+        }
+        return hash.ToHashCode();
+    }
+
+    // A comparer object rather than a lambda: sorting with a lambda wraps it anew on every call.
+    sealed class FarthestFirst : IComparer<Target>
+    {
+        public static readonly FarthestFirst Instance = new();
+        public int Compare(Target? a, Target? b) => b!.distance.CompareTo(a!.distance);
+    }
+
     Target TargetOf(Canvas canvas, int width, int height)
     {
         if (targets.TryGetValue(canvas, out var target))
@@ -158,6 +216,7 @@ internal sealed unsafe class CanvasDrawer
             target = new Target();
             targets.Add(canvas, target);
         }
+        target.painted = null;
         target.texture = Raylib.LoadRenderTexture(width, height);
         target.width = width;
         target.height = height;

@@ -10,13 +10,19 @@ namespace Stormvale.Desktop;
 /// A small strip in the window's bottom left corner: the paddle's speed, the swing strength and face turn, and
 /// the paddle hand's last vibration as a bar that fades out, since a desktop has nothing to shake.
 /// </summary>
-internal sealed class ControllerOverlay(DesktopControllerRuntime runtime)
+internal sealed class ControllerOverlay(DesktopControls controls)
 {
+    readonly DesktopControllerRuntime runtime = controls.Runtime;
+
     const int Margin = 10, Width = 430, Height = 62, FontSize = 16;
     const int BarMaxWidth = Width - 20;
     /// <summary>The longest pulse the game asks for, µs; a full bar.</summary>
     const float LongestPulse = 3500f;
     const float FadeSeconds = 0.6f;
+
+    string? line, label;
+    (int, int, int) lineValues;
+    int labelDuration;
 
     // The built-in font has ASCII only, so units are spelt out plainly.
     public void Draw()
@@ -24,13 +30,24 @@ internal sealed class ControllerOverlay(DesktopControllerRuntime runtime)
         int x = Margin, y = Raylib.GetScreenHeight() - Height - Margin;
         Raylib.DrawRectangle(x, y, Width, Height, new Color(0, 0, 0, 150));
 
-        float speed = DesktopControls.Facade?.GetControllerVelocity(true).Length() ?? 0f;
-        string tilt = runtime.fFaceTiltDegrees.ToString("+0;-0;0", CultureInfo.InvariantCulture);
-        Raylib.DrawText($"paddle {Format(speed)} m/s   swing {Format(runtime.fSwingPeakSpeed)} m/s   face {tilt} deg",
-            x + 10, y + 8, FontSize, Color.RayWhite);
+        float speed = controls.Facade?.GetControllerVelocity(true).Length() ?? 0f;
+        // The lines are written again only when what they show changes, not every frame.
+        var values = ((int)MathF.Round(speed * 10f), (int)MathF.Round(runtime.fSwingPeakSpeed * 10f), (int)MathF.Round(runtime.fFaceTiltDegrees));
+        if (line is null || values != lineValues)
+        {
+            lineValues = values;
+            string tilt = runtime.fFaceTiltDegrees.ToString("+0;-0;0", CultureInfo.InvariantCulture);
+            line = $"paddle {Format(speed)} m/s   swing {Format(runtime.fSwingPeakSpeed)} m/s   face {tilt} deg";
+        }
+        Raylib.DrawText(line, x + 10, y + 8, FontSize, Color.RayWhite);
 
         var pulse = runtime.LastPulse(runtime.iPaddleDevice);
-        string label = pulse is { } p ? $"vibration {p.iDurationMicroSec} us" : "vibration none";
+        int duration = pulse is { } p ? p.iDurationMicroSec : -1;
+        if (label is null || duration != labelDuration)
+        {
+            labelDuration = duration;
+            label = duration >= 0 ? $"vibration {duration} us" : "vibration none";
+        }
         Raylib.DrawText(label, x + 10, y + 28, FontSize - 2, Color.LightGray);
         if (pulse is { } last)
         {

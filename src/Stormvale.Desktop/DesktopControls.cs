@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Stormvale.Engine;
+using Stormvale.Physics;
 using Stormvale.Platform;
 using Stormvale.Player;
 
@@ -51,7 +52,27 @@ internal sealed class DesktopControls
     /// <summary>The length of the coming frame: the window's, or the script's fixed one.</summary>
     public float FrameSeconds(float windowFrameSeconds) => script is null ? windowFrameSeconds : ScriptFrameSeconds;
 
-    public static CameraRigAttachControllers? Facade => Engine.Object.FindObjectOfType<CameraRigAttachControllers>();
+    CameraRigAttachControllers? facade;
+    BouncyPhysics? ball;
+
+    /// <summary>The scene's controller facade, looked up again only once the one in hand is gone.</summary>
+    public CameraRigAttachControllers? Facade
+    {
+        get
+        {
+            if (!facade) facade = Engine.Object.FindObjectOfType<CameraRigAttachControllers>();
+            return facade;
+        }
+    }
+
+    BouncyPhysics? Ball
+    {
+        get
+        {
+            if (!ball) ball = Engine.Object.FindObjectOfType<BouncyPhysics>();
+            return ball;
+        }
+    }
 
     /// <summary>Reads this frame's input and feeds the runtime, which publishes the poses the frame will use.</summary>
     public void BeginFrame(float dt)
@@ -59,6 +80,7 @@ internal sealed class DesktopControls
         var input = script is null ? ReadWindow() : ReadScript(dt);
         input.fDeltaTime = dt;
         PlaceHead(ref input);
+        CalibrationControls.Apply(Runtime);
         Runtime.Feed(input);
     }
 
@@ -116,7 +138,7 @@ internal sealed class DesktopControls
     }
 
     /// <summary>The head (the facade's camera, else the main one) in the tracking space of the facade's camera rig.</summary>
-    static void PlaceHead(ref DesktopInput input)
+    void PlaceHead(ref DesktopInput input)
     {
         var facade = Facade;
         var camera = facade?.GetCamera() ?? Engine.Camera.main;
@@ -131,6 +153,14 @@ internal sealed class DesktopControls
         var head = camera.transform;
         input.vHeadPosition = rig is null ? head.position : rig.InverseTransformPoint(head.position);
         input.qHeadRotation = rig is null ? head.rotation : Quaternion.Conjugate(rig.rotation) * head.rotation;
+
+        // An armed swing waits for the ball: where it flies, in the same space.
+        var live = Ball;
+        if (live is null || live.IsFrozen()) return;
+        var state = live.currentSim3DBall;
+        input.bBallInPlay = true;
+        input.vBallPosition = rig is null ? state.vBallPos : rig.InverseTransformPoint(state.vBallPos);
+        input.vBallVelocity = rig is null ? state.vBallVelocity : rig.InverseTransformDirection(state.vBallVelocity);
     }
 
     /// <summary>After the engine frame: the paddle's speed, frame by frame through each swing, then its peak.</summary>

@@ -93,7 +93,11 @@ internal sealed class GameFont
         if (ownsFont) Raylib.UnloadFont(font);
         font = f;
         ownsFont = true;
+        AtlasVersion++;
     }
+
+    /// <summary>Counts atlas rebuilds: a canvas painted with an older atlas is painted again.</summary>
+    public int AtlasVersion { get; private set; }
 
     /// <summary>Every code point of every string in the game's authored content.</summary>
     public static SortedSet<int> ContentCodePoints()

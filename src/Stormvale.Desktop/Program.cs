@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Stormvale.Career.Profile;
+using Stormvale.Config;
 using Stormvale.Engine;
 using Stormvale.Platform;
 using Stormvale.Scenes;
@@ -25,27 +26,41 @@ public static class Program
             return Fail(ExitBadArguments, "Stormvale: " + error);
         GameScenes.RegisterAll();
         CanvasTestScene.Register();
+        if (options.Help)
+        {
+            Console.WriteLine(LaunchOptions.HelpText());
+            return 0;
+        }
         var scene = options.Scene ?? GameScenes.First;
-        if (!SceneManager.IsRegistered(scene)) return Fail(ExitBadArguments, "Stormvale: there is no scene called '" + scene + "'.");
+        // Whatever scenes are registered are the choices.
+        if (!SceneManager.IsRegistered(scene))
+            return Fail(ExitBadArguments, $"Stormvale: there is no scene called '{scene}'; the scenes are {string.Join(", ", SceneManager.RegisteredNames())}.");
         if (!DesktopControls.TryCreate(options.InputScript, out var controls, out var scriptError))
             return Fail(ExitBadArguments, "Stormvale: " + scriptError);
+        // The folder is made only once everything else on the line was found right.
+        if (options.DataDir is { } dataDir && UnusableFolder(dataDir) is { } folderProblem)
+            return Fail(ExitBadArguments, $"Stormvale: --data-dir {dataDir} can't be used: {folderProblem}");
         OpenLog();
         var problem = Display.Problem(Environment.GetEnvironmentVariable("DISPLAY"));
         if (problem is not null) return Fail(ExitNoDisplay, problem);
         if (args.Length > 0) Log.Info("Launch arguments: " + string.Join(' ', args));
+        if (options.PlatformArguments.Count > 0) Log.Info("Platform arguments passed on: " + string.Join(' ', options.PlatformArguments));
+        var headsetNotice = HeadsetNotice.For(VR_System_Type.ConfiguredHeadsetType());
         ControllerRuntimes.OpenVR = controls.Runtime;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        // A scripted run plays 1/60 s of game time per frame however fast the machine draws, so it is not held to the screen's rate.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (controls.IsScripted ? 0 : ConfigFlags.VSyncHint));
         Raylib.InitWindow(WindowWidth, WindowHeight, Title);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.FullScreen) Raylib.ToggleBorderlessWindowed();
-        if (controls.IsScripted) Raylib.SetTargetFPS(60);
 
         var drawer = new SceneDrawer();
         drawer.Load();
-        drawer.DrawOverlay = new ControllerOverlay(controls.Runtime).Draw;
+        drawer.DrawOverlay = new ControllerOverlay(controls).Draw;
         drawer.DrawOverlay += new OnScreenLogDrawer().Draw;
+        drawer.DrawOverlay += new ServeHint().Draw;
+        if (headsetNotice is not null) drawer.DrawOverlay += headsetNotice.Draw;
         var loop = EngineLoop.Current;
         loop.Host = drawer;
         var audio = DesktopAudio.Open();
@@ -56,6 +71,7 @@ public static class Program
             // Opened straight, the main scene goes on to the career's first match once the record is in, for quick checks.
             if (scene == MainScene.SceneName) PlayerProfileData.OnProfileLoadedLate += MainScene.StartSinglePlayerMatch;
             var title = new ScoreTitle(Title);
+            var stats = new FrameStats();
 
             // The loop: input, which the controller runtime turns into poses, then one engine frame, which draws.
             for (int frame = 1; !Raylib.WindowShouldClose() && !loop.IsQuitting; frame++)
@@ -74,8 +90,10 @@ public static class Program
                     // The log keeps the score too, for a run that nobody watches.
                     Log.Info("Window title: " + text);
                 }
+                stats.FrameDone(options.Frames);
                 if (last) break;
             }
+            stats.LogSummary();
             // Closed before the last frame came: the picture on screen is still the one asked for.
             if (options.Screenshot is not null && drawer.ScreenshotWritten is null)
             {
@@ -105,6 +123,20 @@ public static class Program
         if (drawer.ScreenshotWritten == false)
             return Fail(ExitFailed, "Stormvale couldn't write the screenshot to " + options.Screenshot);
         return 0;
+    }
+
+    /// <summary>Why the folder cannot hold the player's files, or null: it is made when missing.</summary>
+    static string? UnusableFolder(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return e.Message;
+        }
     }
 
     static void OpenLog()

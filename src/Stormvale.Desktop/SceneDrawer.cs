@@ -12,6 +12,7 @@ internal sealed class SceneDrawer : IFrameHost
 {
     readonly MeshDrawer meshes = new();
     readonly CanvasDrawer canvases = new();
+    readonly ShadowDrawer shadows = new();
     readonly List<MeshRenderer> meshRenderers = new();
     readonly List<LineRenderer> lineRenderers = new();
     readonly List<Light> lights = new();
@@ -81,6 +82,7 @@ internal sealed class SceneDrawer : IFrameHost
         foreach (var renderer in meshRenderers)
             if (renderer.enabled && Seen(renderer, cullingMask)) meshes.Draw(renderer);
         meshes.EndFrame();
+        shadows.Draw(meshRenderers, lights, cullingMask);
     }
 
     void DrawLines(int cullingMask, System.Numerics.Vector3 eye)

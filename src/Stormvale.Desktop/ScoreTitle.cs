@@ -7,11 +7,20 @@ namespace Stormvale.Desktop;
 internal sealed class ScoreTitle(string gameTitle)
 {
     string? shown;
+    (object? match, string? player, string? opponent, int playerScore, int opponentScore, int playerSets, int opponentSets, bool over, bool started) last;
 
-    /// <summary>The title to show now, or null when it has not changed.</summary>
+    /// <summary>The title to show now, or null when it has not changed; composed only when the score or state did.</summary>
     public string? Refresh()
     {
-        string text = Compose(gameTitle, GameManager.instance);
+        var director = GameManager.instance;
+        var match = director?.GetCurrentMatch();
+        var now = match is null
+            ? default
+            : (match, match.player.Name, match.opponent.Name, match.GetPlayerCurrentSetScore(), match.GetOpponentCurrentSetScore(),
+                match.GetPlayerWonSetCount(), match.GetOpponentWonSetCount(), director!.IsEndOfMatch(), director.IsMatchStarted());
+        if (shown is not null && now.Equals(last)) return null;
+        last = now;
+        string text = Compose(gameTitle, director);
         if (text == shown) return null;
         shown = text;
         return text;

@@ -10,7 +10,7 @@ static class GameProcess
 {
     static readonly TimeSpan ExitBound = TimeSpan.FromMinutes(2);
 
-    public sealed record Outcome(int ExitCode, string Error);
+    public sealed record Outcome(int ExitCode, string Error, string Output = "");
 
     /// <summary>Runs the game in the given working folder, without the named environment variables.</summary>
     public static Outcome Run(string workingFolder, string[]? removeVariables, params string[] args)
@@ -40,7 +40,7 @@ static class GameProcess
             process.Kill(entireProcessTree: true);
             Assert.Fail($"the game did not exit within {ExitBound}: {output.Result}");
         }
-        return new Outcome(process.ExitCode, error.Result);
+        return new Outcome(process.ExitCode, error.Result, output.Result);
     }
 }
 

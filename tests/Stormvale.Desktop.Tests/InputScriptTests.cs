@@ -86,6 +86,8 @@ public sealed class ScriptedWindowTests : IDisposable
             "0.10 move 0.50 0.60",
             "0.30 move 0.60 0.65",
             $"0.50 move {Cursor.X.ToString(CultureInfo.InvariantCulture)} {Cursor.Y.ToString(CultureInfo.InvariantCulture)}",
+            // A brisk swing: four steps above the slow serving one, 9 m/s.
+            "0.60 wheel 4",
             "0.80 press left-button",
             "0.85 release left-button"));
         string shot = Path.Combine(folder, "swing.png");

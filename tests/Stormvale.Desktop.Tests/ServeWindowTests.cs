@@ -1,10 +1,15 @@
 using System.Globalization;
+using System.Numerics;
+using System.Text;
 using System.Text.RegularExpressions;
 using Stormvale.Scenes;
 
 namespace Stormvale.Desktop.Tests;
 
-/// <summary>A whole point played in the window by a script: start the match, take the ball, toss, serve, score.</summary>
+/// <summary>
+/// Points played in the window by a script with the default swing and face: start the match, then for each of the
+/// player's two serves take the ball, toss it and click somewhere in the toss's fall.
+/// </summary>
 public sealed partial class ServeWindowTests : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("stormvale-serve-").FullName;
@@ -15,40 +20,59 @@ public sealed partial class ServeWindowTests : IDisposable
     string Screenshot => Path.Combine(folder, "point.png");
 
     /// <summary>
-    /// Cursor fractions are where the points project from the player's eye on the paddle's plane (1 m ahead,
-    /// x = -1.5): the right-handed start button at (-1.5, 1.3, -0.15), and the tossed ball's path at 1.2 m high,
-    /// 0.25 m to the player's left. Frame-exact timing: every frame is 1/60 s.
+    /// Cursor fractions are where points project from the player's eye on the paddle's plane (1 m ahead, x = -1.5):
+    /// the start button of the playing hand at (-1.5, 1.3, ∓0.15), and the toss's path 1.0 m high, 0.25 m to the
+    /// throw hand's side, a little under the throw hand. Every frame is 1/60 s.
     /// </summary>
-    internal const string Script = """
-        # paddle away, onto the blue start button, away again
-        0.50 move 0.50 0.80
-        1.00 move 0.57 0.4723
-        1.50 move 0.55 0.85
-        # slowest swing, face closed 30 degrees so the serve drops onto the near half first
-        2.00 wheel -4
-        2.20 press q
-        2.30 release q
-        2.40 press q
-        2.50 release q
-        2.60 press q
-        2.70 release q
-        # the serve is open about 3 s in: take the ball, toss it
-        3.50 press space
-        4.00 release space
-        # onto the falling ball's path and swing, so the blade meets it at 1.2 m on the way down
-        4.16 move 0.3931 0.5495
-        4.18 press left-button
-        4.26 release left-button
-        """;
+    static string Script(bool leftHanded, float[] clickAfterToss)
+    {
+        float Mirror(float x) => leftHanded ? 1f - x : x;
+        var text = new StringBuilder();
+        void Line(float time, string action) => text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"{time:0.000} {action}"));
+        string Move(float x, float y) => string.Create(CultureInfo.InvariantCulture, $"move {Mirror(x):0.0000} {y:0.0000}");
+        // Paddle away, onto the start button, away again.
+        Line(0.5f, Move(0.5f, 0.8f));
+        Line(1.0f, Move(0.57f, 0.4723f));
+        Line(1.5f, Move(0.55f, 0.85f));
+        // A serve opens about 3 s in, and again soon after each point.
+        for (int i = 0; i < clickAfterToss.Length; i++)
+        {
+            float start = 3.5f + 5f * i;
+            Line(start, Move(0.3931f, 0.6903f));
+            Line(start, "press space");
+            Line(start + 0.5f, "release space");
+            Line(start + 0.5f + clickAfterToss[i], "press left-button");
+            Line(start + 0.55f + clickAfterToss[i], "release left-button");
+        }
+        return text.ToString();
+    }
 
-    // The point is over at about 5.9 s; the sign shows for a few seconds after it.
-    const int Frames = 380;
+    /// <summary>One right-handed serve clicked 0.15 s after the toss, for tests of what a served point shows or sounds.</summary>
+    internal static string OneServe => Script(false, [0.15f]);
 
-    [Fact]
-    public void AScriptedServeBouncesOnBothHalvesAndTheUnreturnedBallScoresForThePlayer()
+    // The second point is over at about 10 s; the sign shows for a few seconds after it.
+    const int Frames = 700;
+
+    /// <summary>The settings file of a new player, with the playing hand on line 13.</summary>
+    static string Settings(bool leftHanded)
+        => string.Join('\n', "0", "100", "100", "0", "100", "False", "0", "True", "True", "True", "0", "3", leftHanded ? "1" : "0",
+            "1", "1", "0", "70", "80", "0", "0", "0", "0", "0", "0") + "\n";
+
+    /// <summary>
+    /// Clicks from the moment the toss leaves the hand to 0.3 s later all serve legally: the armed swing waits
+    /// for the ball. Each run plays the player's two serves, at the two ends of that spread.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 0.0f, 0.3f)]
+    [InlineData(true, 0.0f, 0.3f)]
+    [InlineData(false, 0.15f, 0.2f)]
+    public void ClicksAnywhereInTheFallOfTheTossServeLegallyWithEitherHand(bool leftHanded, float firstClick, float secondClick)
     {
         var scriptPath = Path.Combine(folder, "serve.txt");
-        File.WriteAllText(scriptPath, Script);
+        File.WriteAllText(scriptPath, Script(leftHanded, [firstClick, secondClick]));
+        Directory.CreateDirectory(DataDir);
+        // The arcade build's settings file.
+        File.WriteAllText(Path.Combine(DataDir, "SettingsData_psvr_3.txtarcade"), Settings(leftHanded));
 
         var run = GameProcess.Run(folder, null, "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--input-script", scriptPath,
             "--screenshot", Screenshot, "--data-dir", DataDir);
@@ -63,36 +87,37 @@ public sealed partial class ServeWindowTests : IDisposable
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Error}");
         var log = File.ReadAllLines(Path.Combine(DataDir, "log.txt"));
-        string Lines() => string.Join('\n', log);
+        string Lines() => string.Join('\n', log.Where(l => !l.Contains("Paddle speed")));
 
+        Assert.Contains(log, l => l.Contains("Settings Data Read Succesfull!"));
         Assert.Contains(log, l => l.Contains("Match started status: isStarted: True"));
-        Assert.Contains(log, l => l.Contains("Player spawned ball to hand!"));
 
-        // A legal serve: its first bounce on the server's half, then over the net onto the far half.
-        var stroke = log.Select(l => StrokeLine().Match(l)).FirstOrDefault(m => m.Success);
-        Assert.True(stroke is not null, "no stroke was announced:\n" + Lines());
-        float firstBounceX = float.Parse(stroke.Groups["x"].Value, CultureInfo.InvariantCulture);
-        Assert.InRange(firstBounceX, -TableGeometry.TableLength / 2, 0f);
-        Assert.Equal(("True", "True", "True"), (stroke.Groups["t"].Value, stroke.Groups["n"].Value, stroke.Groups["s"].Value));
-        Assert.Contains(log, l => l.Contains("PaddleRightdle Served correctly"));
+        // Both serves legal: first bounce on the server's half, on the throw hand's side, then over the net.
+        var strokes = log.Select(l => StrokeLine().Match(l)).Where(m => m.Success).ToList();
+        Assert.True(strokes.Count == 2, "two strokes wanted:\n" + Lines());
+        foreach (var stroke in strokes)
+        {
+            Assert.InRange(float.Parse(stroke.Groups["x"].Value, CultureInfo.InvariantCulture), -TableGeometry.TableLength / 2, 0f);
+            float side = float.Parse(stroke.Groups["z"].Value, CultureInfo.InvariantCulture);
+            Assert.True(leftHanded ? side < 0f : side > 0f, "the serve left from the paddle hand's side: " + stroke.Value);
+            Assert.Equal(("True", "True", "True"), (stroke.Groups["t"].Value, stroke.Groups["n"].Value, stroke.Groups["s"].Value));
+        }
+        Assert.True(log.Count(l => l.Contains("PaddleRightdle Served correctly")) == 2, "two legal serves wanted:\n" + Lines());
 
-        // Nobody returns it: the point and the score go to the player at the right-hand end.
-        Assert.Contains(log, l => l.Contains("Right player won point"));
+        // Nobody returns them: both points and the score go to the player.
+        Assert.Equal(2, log.Count(l => l.Contains("Right player won point")));
         Assert.DoesNotContain(log, l => l.Contains("Left player won point"));
-        Assert.Contains(log, l => l.Contains("Window title: ") && l.Contains(" 1 : 0 ") && l.Contains("sets 0 : 0"));
+        Assert.Contains(log, l => l.Contains("Window title: ") && l.Contains(" 2 : 0 ") && l.Contains("sets 0 : 0"));
 
+        // Between points the venue's board shows the score over the far end: its dark panel with light writing.
         var picture = Picture.Load(Screenshot);
-        Assert.True(picture.DistinctColours(step: 16) >= 4, "the picture is (nearly) one colour");
-        // Above the far end only the hall's dark and the robot's grey, unless the green point-won sign hangs there.
-        int signGreen = 0;
-        for (int y = 0; y < picture.height / 3; y += 2)
-            for (int x = 0; x < picture.width; x += 2)
-                if (IsSignGreen(picture[x, y])) signGreen++;
-        Assert.True(signGreen > 200, $"no point-won sign over the net ({signGreen} green pixels)");
+        var eye = WindowTests.PlayersEye();
+        var board = SceneBoard.Position;
+        var region = picture.Region(eye, [board + new Vector3(0f, -0.3f, -1.2f), board + new Vector3(0f, 0.3f, 1.2f)]);
+        Assert.True(region.Share(c => c.B > c.R && c.R < 60 && c.G < 70) > 0.5, "no dark board panel over the far end");
+        Assert.True(region.Share(c => c.R > 200 && c.G > 200 && c.B > 200) > 0.02, "no writing on the board");
     }
 
-    static bool IsSignGreen(Raylib_cs.Color c) => c.G >= 120 && c.G > c.R + 50 && c.G > c.B + 40;
-
-    [GeneratedRegex(@"Stroke: first bounce predicted at \((?<x>-?[0-9.]+), [-0-9.]+, [-0-9.]+\), on the table (?<t>\w+), over the net (?<n>\w+), a serve (?<s>\w+)")]
+    [GeneratedRegex(@"Stroke: first bounce predicted at \((?<x>-?[0-9.]+), [-0-9.]+, (?<z>-?[0-9.]+)\), on the table (?<t>\w+), over the net (?<n>\w+), a serve (?<s>\w+)")]
     private static partial Regex StrokeLine();
 }

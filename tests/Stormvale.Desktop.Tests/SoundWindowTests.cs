@@ -20,7 +20,7 @@ public sealed partial class SoundWindowTests : IDisposable
     string DataDir => Path.Combine(folder, "data");
 
     /// <summary>The serve of the point played in the window: start, toss, strike.</summary>
-    const string Serve = ServeWindowTests.Script;
+    static readonly string Serve = ServeWindowTests.OneServe;
 
     /// <summary>The settings of a player who turned the commentary up to 100, the rest as a new player's.</summary>
     void WriteSettingsWithCommentary()
@@ -60,7 +60,7 @@ public sealed partial class SoundWindowTests : IDisposable
         Play(Serve, 100, welcome);
         var picture = Picture.Load(welcome);
         var eye = WindowTests.PlayersEye();
-        var centre = MainScene.HudPosition + new Vector3(0f, 0.005f, 0f);
+        var centre = MainScene.HudPosition + new Vector3(0f, SceneAudio.CaptionHeight, 0f);
         var line = picture.Region(eye, [centre + new Vector3(0f, -0.03f, -0.45f), centre + new Vector3(0f, 0.03f, 0.45f)]);
         // A dark band behind light letters, where the hall's wall would otherwise show (the scenery's tint lifts black a little).
         Assert.True(line.Share(c => Math.Max(c.R, Math.Max(c.G, c.B)) < 45) > 0.4, "no caption band under the score table");
@@ -77,10 +77,12 @@ public sealed partial class SoundWindowTests : IDisposable
         var alsa = Environment.GetEnvironmentVariable("ALSA_CONFIG_PATH");
         if (!string.IsNullOrEmpty(alsa)) Assert.Contains(log, l => l.Contains("of ALSA configuration " + alsa));
 
-        // The strike, its bounce on the server's half and on the far half, then the floor: each heard once.
+        // The strike, its bounce on the server's half and on the far half, each heard once; then the slow serve
+        // bounces on along the far half and off onto the floor.
         var sounds = log.Select(l => BallSound().Match(l)).Where(m => m.Success).Select(m => m.Groups["kind"].Value.ToLowerInvariant()).ToList();
         Assert.True(sounds.Count >= 4, "too few ball sounds:\n" + Lines());
-        Assert.Equal(["racket", "table", "table", "ground"], sounds.Take(4));
+        Assert.Equal(["racket", "table", "table"], sounds.Take(3));
+        Assert.All(sounds.Skip(3), kind => Assert.Contains(kind, new[] { "table", "ground" }));
         Assert.Contains(log, l => l.Contains("Sound: HUD plays lector_WonPoint"));
     }
 

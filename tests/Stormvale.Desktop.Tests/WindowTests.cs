@@ -47,6 +47,14 @@ public sealed class WindowTests : IDisposable
         var mirrored = ball with { Z = -ball.Z };
         Assert.False(IsBallOrange(picture.At(eye, mirrored)), "the ball shows on the player's left: the picture is mirrored");
 
+        // Its shadow lies on the table where the hall's main light throws it: darker green than the table beside it.
+        var light = Vector3.Normalize(new Vector3(0.35f, -1f, -0.25f));
+        var shadow = ball + light * ((ball.Y - TableGeometry.TableHeight) / -light.Y);
+        var inShadow = picture.At(eye, shadow);
+        var beside = picture.At(eye, shadow + new Vector3(0f, 0f, 0.15f));
+        Assert.True(IsTableGreen(beside), $"no table beside the shadow: {beside}");
+        Assert.True(inShadow.G < beside.G * 0.75f, $"no shadow of the ball at {shadow}: {inShadow} against {beside}");
+
         // Until the mouse moves, the paddle rests 1 m ahead of the eye, 0.35 m to the right and 0.55 m down, its black face to the eye.
         var rest = MainScene.EyePosition + new Vector3(1f, -0.55f, -0.35f);
         var atRest = picture.At(eye, rest);

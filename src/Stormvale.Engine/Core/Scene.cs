@@ -90,6 +90,9 @@ public static class SceneManager
 
     public static bool IsRegistered(string name) { lock (builders) return builders.ContainsKey(name); }
 
+    /// <summary>The registered scene names, in the order they were first registered.</summary>
+    public static string[] RegisteredNames() { lock (builders) return order.ToArray(); }
+
     public static Scene GetActiveScene() => State.active ?? CreateUntitled();
 
     public static void SetActiveScene(Scene scene)

@@ -110,6 +110,8 @@ public sealed class MeshRenderer : Renderer
 {
     public Mesh? mesh;
     public bool castShadows = true;
+    /// <summary>A flat top that the host lays the shadows of smaller things on.</summary>
+    public bool receiveShadows;
 }
 
 /// <summary>A polyline drawn as a ribbon of the given width.</summary>

@@ -78,7 +78,7 @@ public sealed class Canvas : Component
         var rt = rectTransform;
         var walk = new Walk(list, transform);
         walk.Visit(transform, rt, rt.SyncUp(), sortingOrder, 1f, true, null, null, isRoot: true);
-        list.Sort(static (a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.walkIndex.CompareTo(b.walkIndex));
+        list.Sort(DrawOrder.Instance);
         for (int i = 0; i < list.Count; i++)
         {
             list[i] = list[i].WithDepth(i);
@@ -94,8 +94,10 @@ public sealed class Canvas : Component
             var go = t.gameObject;
             var components = go.Components;
             Mask? ownMask = null;
-            foreach (var c in components)
+            // By index: enumerating the read-only list would box an enumerator per object per frame.
+            for (int ci = 0; ci < components.Count; ci++)
             {
+                var c = components[ci];
                 switch (c)
                 {
                     case CanvasGroup g when g.isActiveAndEnabled:
@@ -117,8 +119,10 @@ public sealed class Canvas : Component
                 var maskRect = RectInRoot(t, rect);
                 clip = clip is { } outer ? Rect.Intersect(outer, maskRect) : maskRect;
             }
-            foreach (var c in components)
+            // By index: enumerating the read-only list would box an enumerator per object per frame.
+            for (int ci = 0; ci < components.Count; ci++)
             {
+                var c = components[ci];
                 switch (c)
                 {
                     case LayoutGroup layout when layout.isActiveAndEnabled:
@@ -156,6 +160,14 @@ public sealed class Canvas : Component
             return Rect.MinMaxRect(x0, y0, x1, y1);
         }
     }
+}
+
+/// <summary>Sorting order, then the order of the walk; an object, since a sort with a lambda wraps it anew on each call.</summary>
+internal sealed class DrawOrder : IComparer<CanvasGraphic>
+{
+    public static readonly DrawOrder Instance = new();
+    public int Compare(CanvasGraphic a, CanvasGraphic b)
+        => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.walkIndex.CompareTo(b.walkIndex);
 }
 
 /// <summary>The masks above a graphic, innermost first.</summary>

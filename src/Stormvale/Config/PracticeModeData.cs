@@ -61,15 +61,19 @@ public partial class PracticeModeData : Component
             using var stream = TextDataFile.Open(path);
             var file = new TextDataFile.Reader(stream, fileLabel);
             for (int i = 0; i < iOptionCount; i++)
-                ePracticeParameter[i] = (EPractiveValue)file.Integer("option " + i);
+                ePracticeParameter[i] = (EPractiveValue)file.Integer("option " + i, 0, (int)EPractiveValue.__COUNT - 1);
             fSpeed = file.Real(nameof(fSpeed), defaultSpeed);
             Log.Info("Practice Mode Data Read Succesfull!");
+            // Options brought into range are written back, so the next start reads them as they are.
+            if (file.bRepaired) Save();
         }
         catch (Exception e)
         {
             Log.Error("Practice Mode Data Read Error!");
             Log.Error(e.Message);
             TextDataFile.KeepAside(path);
+            // The damaged file is kept aside; the one in its place holds the values in effect.
+            Save();
         }
         // Every run starts with the options steering the opponent, whatever was stored.
         ePracticeParameter[practiceModeOption] = EPractiveValue.E_0;

@@ -20,12 +20,12 @@ public partial class SettingsData
             var file = new TextDataFile.Reader(stream, fileLabel);
             fSupersampling = file.Real(nameof(fSupersampling), 1f);
             if (settingsManager != null) fSupersampling = 1f;
-            fHudEffects = file.Real(nameof(fHudEffects), 100f);
-            fAudienceVolume = file.Real(nameof(fAudienceVolume), 100f);
-            fCommentaryVolume = file.Real(nameof(fCommentaryVolume), 0f);
-            fMusicVolume = file.Real(nameof(fMusicVolume), 100f);
+            fHudEffects = file.Real(nameof(fHudEffects), 100f, 0f, 100f);
+            fAudienceVolume = file.Real(nameof(fAudienceVolume), 100f, 0f, 100f);
+            fCommentaryVolume = file.Real(nameof(fCommentaryVolume), 0f, 0f, 100f);
+            fMusicVolume = file.Real(nameof(fMusicVolume), 100f, 0f, 100f);
             bUserMusic = file.Boolean(nameof(bUserMusic));
-            fUserMusicVolume = file.Real(nameof(fUserMusicVolume), 0f);
+            fUserMusicVolume = file.Real(nameof(fUserMusicVolume), 0f, 0f, 100f);
             bBallEfectsSpin = file.Boolean(nameof(bBallEfectsSpin));
             bBallEfectsSmash = file.Boolean(nameof(bBallEfectsSmash));
             bBallTrail = file.Boolean(nameof(bBallTrail));
@@ -47,12 +47,16 @@ public partial class SettingsData
             float rz = file.Real("cameraRigRotationOffset.z", 0f);
             cameraRigRotationOffset = Rotation.Euler(rx, ry, rz);
             Log.Info("Settings Data Read Succesfull!");
+            // Values brought into range are written back, so the next start reads them as they are.
+            if (file.bRepaired) Save();
         }
         catch (Exception e)
         {
             Log.Error("Settings Data Read Error!");
             Log.Warning(e.Message);
             TextDataFile.KeepAside(path);
+            // The damaged file is kept aside; the one in its place holds the values in effect.
+            Save();
         }
         RaiseSettingsChanged();
     }

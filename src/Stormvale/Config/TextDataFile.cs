@@ -54,11 +54,51 @@ internal static class TextDataFile
         }
     }
 
+    /// <summary>No line of these files comes near this; a longer one is damage, and is not read in whole.</summary>
+    public const int MaxLineLength = 4096;
+    /// <summary>The most of a file's text that a log line quotes.</summary>
+    public const int MaxQuotedLength = 80;
+
+    /// <summary>
+    /// Text from a file as a log line may show it: at most 80 characters, with control characters (a terminal's
+    /// escape sequences among them) written as \uXXXX.
+    /// </summary>
+    public static string Quote(string text)
+    {
+        var quoted = new StringBuilder(Math.Min(text.Length, MaxQuotedLength) + 8);
+        int shown = Math.Min(text.Length, MaxQuotedLength);
+        for (int i = 0; i < shown; i++)
+        {
+            char c = text[i];
+            if (char.IsControl(c) || char.IsSurrogate(c) || c == '\uFFFD') quoted.Append("\\u").Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
+            else quoted.Append(c);
+        }
+        if (text.Length > shown) quoted.Append("...");
+        return quoted.ToString();
+    }
+
+    /// <summary>Reads one line of at most <see cref="MaxLineLength"/> characters; null at the end; a longer line throws.</summary>
+    public static string? ReadLine(TextReader reader, string fileLabel, int lineNumber)
+    {
+        var line = new StringBuilder();
+        while (true)
+        {
+            int c = reader.Read();
+            if (c < 0) return line.Length == 0 ? null : line.ToString();
+            if (c == '\n') break;
+            if (line.Length >= MaxLineLength)
+                throw new FormatException($"{fileLabel}: line {lineNumber} is longer than {MaxLineLength} characters");
+            line.Append((char)c);
+        }
+        if (line.Length > 0 && line[^1] == '\r') line.Length--;
+        return line.ToString();
+    }
+
     public static StreamReader Open(string path) => new(path, SafeFile.Utf8, detectEncodingFromByteOrderMarks: true);
 
     /// <summary>
-    /// Copies a file that could not be read whole to "name.bad" beside it, before the next save
-    /// replaces it, so a damaged file is never silently lost.
+    /// Copies a file that could not be read whole to "name.bad" beside it, so a damaged file is never silently
+    /// lost; the caller then writes the file again with the values in effect, so the next start reads it cleanly.
     /// </summary>
     public static void KeepAside(string path)
     {
@@ -84,19 +124,45 @@ internal static class TextDataFile
     {
         int lineNumber;
 
+        /// <summary>A value was replaced or brought into its range: the file should be written again.</summary>
+        public bool bRepaired { get; private set; }
+
         public string Line()
         {
             lineNumber++;
-            return reader.ReadLine() ?? throw new FormatException($"{fileLabel}: line {lineNumber} is missing");
+            return ReadLine(reader, fileLabel, lineNumber) ?? throw new FormatException($"{fileLabel}: line {lineNumber} is missing");
+        }
+
+        /// <summary>A real within its documented range; one outside is brought to the nearer end, with a warning.</summary>
+        public float Real(string field, float fallback, float min, float max)
+        {
+            float value = Real(field, fallback);
+            if (value >= min && value <= max) return value;
+            float clamped = Math.Clamp(value, min, max);
+            Log.Warning($"{fileLabel}: {field} {TextDataFile.Real(value)} is outside {TextDataFile.Real(min)} to {TextDataFile.Real(max)}, using {TextDataFile.Real(clamped)}");
+            bRepaired = true;
+            return clamped;
+        }
+
+        /// <summary>A whole number within its documented range; one outside is brought to the nearer end, with a warning.</summary>
+        public int Integer(string field, int min, int max)
+        {
+            int value = Integer(field);
+            if (value >= min && value <= max) return value;
+            int clamped = Math.Clamp(value, min, max);
+            Log.Warning($"{fileLabel}: {field} {value} is outside {min} to {max}, using {clamped}");
+            bRepaired = true;
+            return clamped;
         }
 
         public float Real(string field, float fallback)
         {
             var text = Line();
             if (!TryParseReal(text, out var value))
-                throw new FormatException($"{fileLabel}: line {lineNumber} ({field}) \"{text}\" is not a number");
+                throw new FormatException($"{fileLabel}: line {lineNumber} ({field}) \"{Quote(text)}\" is not a number");
             if (float.IsFinite(value)) return value;
-            Log.Warning($"{fileLabel}: {field} {text} is not a finite number, using {TextDataFile.Real(fallback)}");
+            Log.Warning($"{fileLabel}: {field} {Quote(text)} is not a finite number, using {TextDataFile.Real(fallback)}");
+            bRepaired = true;
             return fallback;
         }
 
@@ -104,7 +170,7 @@ internal static class TextDataFile
         {
             var text = Line();
             if (!TryParseInteger(text, out var value))
-                throw new FormatException($"{fileLabel}: line {lineNumber} ({field}) \"{text}\" is not a whole number");
+                throw new FormatException($"{fileLabel}: line {lineNumber} ({field}) \"{Quote(text)}\" is not a whole number");
             return value;
         }
 
@@ -112,7 +178,7 @@ internal static class TextDataFile
         {
             var text = Line();
             if (!bool.TryParse(text, out var value))
-                throw new FormatException($"{fileLabel}: line {lineNumber} ({field}) \"{text}\" is not True or False");
+                throw new FormatException($"{fileLabel}: line {lineNumber} ({field}) \"{Quote(text)}\" is not True or False");
             return value;
         }
 
@@ -121,6 +187,7 @@ internal static class TextDataFile
             int value = Integer(field);
             if (IsValue<T>(value)) return (T)(object)value;
             Log.Warning($"{fileLabel}: {field} {value} is not a defined value, using {fallback}");
+            bRepaired = true;
             return fallback;
         }
     }

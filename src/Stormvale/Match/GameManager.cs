@@ -26,7 +26,7 @@ using Opponent = Stormvale.Career.Championship.Opponent;
 /// The match director of the main scene: owns the current match, decides who plays each table side, creates,
 /// starts, restarts and leaves single-player, network and practice matches, and hands the serve over.
 /// </summary>
-public partial class GameManager : Component, ILocalPlayerSide
+public partial class GameManager : Component, ILocalPlayerSide, ITableCalibrationDirector
 {
     public enum EArenaType { EArenaType_Zen_Memorial = 0, EArenaType_Dusty_Outskirts = 1, EArenaType_Ninsc_Square = 2, __COUNT = 3 }
 
@@ -201,10 +201,12 @@ public partial class GameManager : Component, ILocalPlayerSide
         aiLeft1AnimController?.aiMistakeController?.MakeMistakePossible(possible);
     }
 
+    /// <summary>The first match's wait for the tutorial ends, and the tutorial left behind goes inert.</summary>
     void StopTutorialGate()
     {
         StopRoutine(tutorialGateRoutine);
         tutorialGateRoutine = null;
+        stormvaleTutorial?.StopTutorial();
     }
 
     // ---- path display ----
@@ -282,6 +284,7 @@ public partial class GameManager : Component, ILocalPlayerSide
             tutorialGateRoutine = StartRoutine(TutorialGate());
             return;
         }
+        StopTutorialGate();
         stormvaleTutorial?.HideTutorial();
         NewMatch();
         hudManager?.SetHudType(EHudType.EHudType_SinglePlayer);

@@ -30,9 +30,11 @@ public class BallTrajectory
         public Ball lastBalOverTableHeight;
         /// <summary>
         /// Point 0 is the start ball; points past <see cref="iCurrentIndex"/> are left over from earlier predictions.
-        /// Made at the first prediction.
+        /// Made with the predictor.
         /// </summary>
         public Ball[] nextPointsPath = null!;
+        /// <summary>A prediction has been written into it.</summary>
+        internal bool bPredicted;
         /// <summary>Index of the last stored point.</summary>
         public int iCurrentIndex;
         /// <summary>First point of each arc: 0, then the index of the contact that ended the previous arc.</summary>
@@ -102,6 +104,9 @@ public class BallTrajectory
     public BallTrajectory(WorkerHost host) : this()
     {
         this.host = host;
+        // The worker's two paths exist from the start, so the first rally's predictions allocate nothing.
+        workPath = NewPath();
+        readyPath = NewPath();
         StartThread();
     }
 
@@ -109,9 +114,12 @@ public class BallTrajectory
     public BallTrajectory()
     {
         iTrajectorySimCount = 2;
-        simPath = new Path();
         iSimPathMaxPointCount = 100000;
+        simPath = NewPath();
     }
+
+    /// <summary>A path with its points made now, at the owner's creation, rather than in the first prediction.</summary>
+    Path NewPath() => new() { nextPointsPath = new Ball[iSimPathMaxPointCount] };
 
     public Path GetPredictedTrajectory() => simPath;
 
@@ -247,7 +255,10 @@ public class BallTrajectory
         var p = RiziPhysicsMain.physical_params;
         float radius = p.ball_radius, tableDamping = p.table_damping, tableFriction = p.table_friction;
 
-        path.nextPointsPath ??= new Ball[iSimPathMaxPointCount];
+        // Made with the predictor; an owner that set another point count before the first prediction gets that.
+        if (path.nextPointsPath is null || (!path.bPredicted && path.nextPointsPath.Length != iSimPathMaxPointCount))
+            path.nextPointsPath = new Ball[iSimPathMaxPointCount];
+        path.bPredicted = true;
         arcs = Math.Max(arcs, 0);
         // Same-length arc arrays are cleared and reused, so a run of predictions allocates nothing.
         ResetArcArray(ref path.iJumpIndexNumbers, arcs);

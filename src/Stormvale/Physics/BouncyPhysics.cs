@@ -59,6 +59,8 @@ public partial class BouncyPhysics : Component
     public IMainMenuState? mainMenuState;
     /// <summary>The paddle hand's vibration, told of every completed strike.</summary>
     public IStrikeHaptics? riziHapticTools;
+    /// <summary>The tutorial, told of every ball let go from the hand; none outside the main scene.</summary>
+    public IBallReleaseLearner? stormvaleTutorial;
     /// <summary>The ball's sounds, told of strikes and of table and floor contacts.</summary>
     public IBallContactSounds? riziSoundBallTools;
     public Text? racketPhysicsText;
@@ -243,6 +245,7 @@ public partial class BouncyPhysics : Component
     {
         UnFrozeBall(vPos, vVelocity);
         (paddleUnfreezed as ILivePaddle)?.OnPaddleBallThrow(this);
+        stormvaleTutorial?.BallUnfrozen(vVelocity);
     }
 
     public void ResetBallPos()

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Stormvale.Engine;
 
@@ -25,6 +26,8 @@ public sealed class DesktopControllerRuntime : IOpenVRRuntime, IMenuPointing
     /// <summary>Face turn of one Q or E press, degrees.</summary>
     public const float fTiltStepDegrees = 10f;
     public const float fMaxTiltDegrees = 45f;
+    /// <summary>The face to start with: closed enough that a slow swing's serve drops onto the server's half first.</summary>
+    public const float fDefaultFaceTiltDegrees = 20f;
     /// <summary>Face turn while the right button is held, degrees (closed: top spin).</summary>
     public const float fRightButtonTiltDegrees = 30f;
     /// <summary>Fastest the paddle hand follows the cursor, m/s: a cursor jump is no hand speed a player has.</summary>
@@ -33,6 +36,10 @@ public sealed class DesktopControllerRuntime : IOpenVRRuntime, IMenuPointing
     public const float fTossSpeed = 2.9f;
     public const float fTossDeceleration = 15f;
     const float TossHoldSeconds = 0.15f, TossReturnSeconds = 0.4f;
+    /// <summary>How far from the blade's meeting point a ball may pass for an armed swing to wait for it and reach it, m.</summary>
+    public const float fSwingReach = 0.3f;
+    const float Gravity = 9.81f, PredictionStepSeconds = 1f / 240f;
+    const float fLeastBallSpeed = 0.5f;
 
     readonly OpenVRPose[] poses = new OpenVRPose[IOpenVRRuntime.k_unMaxTrackedDeviceCount];
     readonly LatchedButtons buttons = new(IOpenVRRuntime.k_unMaxTrackedDeviceCount);
@@ -49,6 +56,8 @@ public sealed class DesktopControllerRuntime : IOpenVRRuntime, IMenuPointing
     float tossElapsed = -1f;
     // The paddle hand's point on its plane, from the head, as it chases the cursor's.
     Vector3 handOffset;
+    // Where a swing started for a ball moves the blade to meet it, from the hand's point.
+    Vector3 aimOffset;
 
     public event Action? NewPoses;
 
@@ -57,15 +66,23 @@ public sealed class DesktopControllerRuntime : IOpenVRRuntime, IMenuPointing
     /// <summary>Menus: the throw hand points along the cursor's ray and the left button is its trigger; no swings.</summary>
     public bool bPointingInMenus { get; set; }
 
+    /// <summary>
+    /// Table calibration: the cursor moves the throw hand on the paddle's plane, the hand pointing along the cursor's
+    /// ray (so a sideways drag also turns it), and the paddle rests.
+    /// </summary>
+    public bool bThrowHandFollowsCursor { get; set; }
+
     /// <summary>Tab went down this frame: the player switches pointing in a match.</summary>
     public bool bMenuPointingToggleDown { get; private set; }
 
     /// <summary>Face turn now, degrees: positive closed (top spin), negative open (back spin).</summary>
-    public float fFaceTiltDegrees { get; private set; }
+    public float fFaceTiltDegrees { get; private set; } = fDefaultFaceTiltDegrees;
 
     public int iSwingStrength => swing.iStrength;
     public float fSwingPeakSpeed => swing.fPeakSpeed;
     public bool bSwinging => swing.bSwinging;
+    /// <summary>A click is waiting for the ball to come within the swing's reach.</summary>
+    public bool bSwingArmed => swing.bArmed;
     public int iPaddleDevice { get; private set; } = iRightHandDevice;
     public int iThrowDevice => iPaddleDevice == iLeftHandDevice ? iRightHandDevice : iLeftHandDevice;
 
@@ -101,7 +118,15 @@ public sealed class DesktopControllerRuntime : IOpenVRRuntime, IMenuPointing
         var frame = HeadFrame.Of(head.rotation);
         bool rightHanded = iPaddleDevice == iRightHandDevice;
 
+        if (swing.bArmed) WaitForBall(input, head, MathF.Max(dt, 0f));
+        bool wasSwinging = swing.bSwinging;
         float arm = swing.Advance(MathF.Max(dt, 0f));
+        // The swing is over: the hand goes on from where the blade met the ball and chases the cursor from there.
+        if (wasSwinging && !swing.bSwinging)
+        {
+            handOffset += aimOffset;
+            aimOffset = Vector3.Zero;
+        }
         var paddle = PaddleHandPose(input, head, frame, rightHanded, pointing, arm);
         var throwHand = ThrowHandPose(input, head, frame, rightHanded, pointing, dt);
 
@@ -143,7 +168,51 @@ public sealed class DesktopControllerRuntime : IOpenVRRuntime, IMenuPointing
         if (WentDown(input, DesktopButtons.E)) fFaceTiltDegrees = Math.Clamp(fFaceTiltDegrees - fTiltStepDegrees, -fMaxTiltDegrees, fMaxTiltDegrees);
         int wheel = (int)MathF.Round(input.fWheelSteps);
         if (wheel != 0) swing.ChangeStrength(wheel);
-        if (!pointing && WentDown(input, DesktopButtons.MouseLeft)) swing.Begin();
+        if (!pointing && WentDown(input, DesktopButtons.MouseLeft)) swing.Arm();
+    }
+
+    /// <summary>
+    /// An armed swing looks ahead along the ball's flight (gravity only: over a fraction of a second spin and drag
+    /// move it millimetres) for its closest pass by the hand's point, and starts so the blade is there with it.
+    /// </summary>
+    void WaitForBall(in DesktopInput input, Pose head, float dt)
+    {
+        float? secondsToBall = null;
+        Vector3 ballThen = default;
+        var contact = head.position + handOffset;
+        // A ball just let go of has not yet taken the hand's speed, and one at the top of its toss hangs: both are
+        // waited for rather than met where they hang.
+        if (input.bBallInPlay && input.vBallVelocity.LengthSquared() > fLeastBallSpeed * fLeastBallSpeed)
+        {
+            // The first time the ball comes closest within reach: a ball leaving the hand's point (a toss rising
+            // from beside the blade) is not coming to it, so a pass that is over by now does not count.
+            float horizon = swing.fContactSeconds + DesktopSwing.fMaxWaitSeconds + dt;
+            float soonest = swing.fSoonestContactSeconds - dt;
+            float before = float.MaxValue;
+            var previous = Vector3.Zero;
+            for (float t = 0f; t <= horizon + PredictionStepSeconds; t += PredictionStepSeconds)
+            {
+                var at = input.vBallPosition + input.vBallVelocity * t - new Vector3(0f, Gravity * t * t / 2f, 0f);
+                float distance = Vector3.Distance(at, contact);
+                // A pass sooner than the quickest swing could meet it is one the blade cannot reach.
+                if (distance > before && t - PredictionStepSeconds >= soonest && before < fSwingReach)
+                {
+                    secondsToBall = t - PredictionStepSeconds;
+                    ballThen = previous;
+                    break;
+                }
+                before = distance;
+                previous = at;
+            }
+        }
+        float waited = swing.fArmedSeconds;
+        // A ball just let go of is still in the hand for a frame or two, but it is coming.
+        bool coming = input.bBallInPlay || tossElapsed >= 0f || buttons.WentUp(iThrowDevice, (int)OpenVRButton.k_EButton_Axis1);
+        if (!swing.Wait(secondsToBall, coming, dt)) return;
+        aimOffset = secondsToBall is null ? Vector3.Zero : ballThen - contact;
+        Log.Info(secondsToBall is { } seconds
+            ? string.Create(CultureInfo.InvariantCulture, $"Swing started after {waited:0.00} s, to meet the ball in {seconds:0.00} s {aimOffset.Length():0.00} m from the hand")
+            : string.Create(CultureInfo.InvariantCulture, $"Swing started after {waited:0.00} s, no ball {(input.bBallInPlay ? "within reach" : "in play")}"));
     }
 
     Pose PaddleHandPose(in DesktopInput input, Pose head, HeadFrame frame, bool rightHanded, bool pointing, float armDegrees)
@@ -151,7 +220,7 @@ public sealed class DesktopControllerRuntime : IOpenVRRuntime, IMenuPointing
         float side = rightHanded ? 1f : -1f;
         // Where the cursor's ray meets the plane in front of the head, else a rest beside the body.
         Vector3 target = head.position + frame.forward * fPlaneDistance + frame.right * (0.35f * side) - frame.up * 0.55f;
-        if (input.bCursorKnown && !pointing && CursorRay(input, head) is { } ray)
+        if (input.bCursorKnown && !pointing && !bThrowHandFollowsCursor && CursorRay(input, head) is { } ray)
         {
             float along = Vector3.Dot(ray, frame.forward);
             if (along > 0.05f)
@@ -170,7 +239,7 @@ public sealed class DesktopControllerRuntime : IOpenVRRuntime, IMenuPointing
         handOffset = hasLast[iPaddleDevice]
             ? Mathf.MoveTowards(handOffset, wanted, fHandFollowSpeed * MathF.Max(input.fDeltaTime, 0f))
             : wanted;
-        target = head.position + handOffset;
+        target = head.position + handOffset + aimOffset * swing.fAimShare;
 
         float tilt = fFaceTiltDegrees + (!pointing && input.Holds(DesktopButtons.MouseRight) ? fRightButtonTiltDegrees : 0f);
         // Blade above the grip, face (the paddle's x, which the attachment takes from the controller's y) to the front.
@@ -196,6 +265,13 @@ public sealed class DesktopControllerRuntime : IOpenVRRuntime, IMenuPointing
         // On the paddle's plane, so the cursor over the falling ball is where the blade meets it.
         var rest = head.position + frame.forward * fPlaneDistance + frame.right * (0.25f * side) - frame.up * 0.5f;
         var rotation = Rotation.LookRotation(frame.forward, frame.up);
+        // Calibrating, the hand rests where the cursor is; a toss still rises from there.
+        if (bThrowHandFollowsCursor && input.bCursorKnown && CursorRay(input, head) is { } cursor
+            && Vector3.Dot(cursor, frame.forward) is var along && along > 0.05f)
+        {
+            rest = head.position + cursor * (fPlaneDistance / along);
+            rotation = Rotation.LookRotation(cursor, Vector3.UnitY);
+        }
 
         if (buttons.WentUp(iThrowDevice, (int)OpenVRButton.k_EButton_Axis1)) tossElapsed = 0f;
         if (buttons.Held(iThrowDevice, (int)OpenVRButton.k_EButton_Axis1)) tossElapsed = -1f;

@@ -44,6 +44,10 @@ public struct DesktopInput
     public float fAspect;
     /// <summary>The device index of the paddle hand; the other hand is the throw hand.</summary>
     public int iPaddleDevice;
+    /// <summary>The live ball while it flies free (not held, not hanging), in the same tracking space as the head.</summary>
+    public bool bBallInPlay;
+    public Vector3 vBallPosition;
+    public Vector3 vBallVelocity;
 
     public readonly bool Holds(DesktopButtons buttons) => (held & buttons) != 0;
 }

@@ -13,7 +13,7 @@ namespace Stormvale.Player;
 /// swap. Every operation branches on the headset kind; a kind outside the five answers false, zero, the
 /// identity or nothing.
 /// </summary>
-public partial class CameraRigAttachControllers : Component, IOneControllerRig
+public partial class CameraRigAttachControllers : Component, IOneControllerRig, ITableCalibrationRig
 {
     // ---- controller selection (set at creation and by the hand swap) ----
     public TrackedController? paddleViveController, throwBallViveController;

@@ -115,8 +115,7 @@ public static partial class MainScene
         var hud = HUDManager.Build(hudObject.transform);
         SceneAudio.BuildCaption(hud.transform, language);
         var blackboard = HUDManager.BuildBlackboard(null);
-        // On the hall's side, above the table's middle, facing the table.
-        blackboard.transform.position = new Vector3(0f, 2.4f, TableWidth / 2 + 1.2f);
+        SceneBoard.Place(blackboard.transform);
         // The start-playing object is pressed with the paddle, so it hangs within reach rather than on the HUD.
         var startCanvas = hud.startPlayingMatchCanvasObject;
         hud.startPlayingMatchCanvasObject = BuildStartPlayingObject(hud, humanPaddle);
@@ -131,10 +130,12 @@ public static partial class MainScene
         director.cameraRigAttachControllers = facade;
         director.leftCharacterAIConfigurator = leftRobot.looks;
 
-        ball.mainMenuState = BuildMainGame(managers, facade, director, hudObject,
+        var mainGame = BuildMainGame(managers, facade, director, hudObject,
             vrSystemType.menuCameraRot = Anchor("Menu camera", MenuPosition, 90f),
             vrSystemType.playerRightCameraRot = Anchor("Match camera right", RightEndPosition, 90f),
             vrSystemType.playerLeftCameraRot = Anchor("Match camera left", LeftEndPosition, 270f));
+        ball.mainMenuState = mainGame;
+        TrainingAids.Build(managers, director, mainGame, facade, ball);
 
         // The main menu, the scenery switch and the menu pointer.
         MenuRig.Build(managers, vrSystemType, facade, director, career, hud, managers.GetComponent<MainGame>()!);

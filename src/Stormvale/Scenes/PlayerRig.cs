@@ -59,9 +59,9 @@ public static class PlayerRig
         facade.vrSystemType = vrSystemType;
         facade.steamVR_CameraRig = rigRoot;
         facade.steamVR_Camera = head;
-        // The facade sets the tips straight in the world at creation, while the controllers still carry the rig's
-        // turn; the paddle's authored turn takes that turn back so the blade stands above the grip.
-        facade.vRightControllerPaddleAttachRot = RigRotation * Rotation.Euler(0f, 0f, 90f);
+        // The grip control seats each tip square on its hand's controller, so the paddle's authored turn is the one
+        // from the controller alone: the blade stands above the grip.
+        facade.vRightControllerPaddleAttachRot = Rotation.Euler(0f, 0f, 90f);
         facade.rightViveController = Controller("Controller (right)", DesktopControllerRuntime.iRightHandDevice, rigRoot);
         facade.leftViveController = Controller("Controller (left)", DesktopControllerRuntime.iLeftHandDevice, rigRoot);
         facade.rightVive_ControllerTipAttachObj = Child("Tip", facade.rightViveController.transform);
@@ -69,6 +69,9 @@ public static class PlayerRig
         facade.rightControllerPaddleObject = PaddleModel();
         facade.leftControllerThrowObject = ThrowHandModel();
         facade.mainRefPaddleScaleObject = new GameObject("Paddle reference box").transform;
+        // The paddle goes to the playing hand, the pointer to the other, as the settings say.
+        var grip = facade.gameObject.AddComponent<PaddleGripControl>();
+        grip.cameraRigController = facade;
 
         // Held, the live ball stays where the scene put it and reports no contacts.
         var live = ball.AddComponent<BouncyPhysics>();

@@ -19,8 +19,13 @@ public static class SceneAudio
 
     public static AudioListener AttachListener(Camera head) => head.gameObject.AddComponent<AudioListener>();
 
-    /// <summary>Metres below the HUD's origin of the caption line's centre: just under the score table.</summary>
-    const float CaptionHeight = 0.005f;
+    /// <summary>
+    /// Height over the HUD's origin of the caption line's centre: just under the score table, whose 150-unit-high
+    /// canvas is centred on the origin, with a centimetre between them.
+    /// </summary>
+    public const float CaptionHeight = -(150f * HUDManager.ScoreTableScale / 2f + CaptionUnitsHigh * HUDManager.CanvasScale / 2f + 0.01f);
+
+    const float CaptionUnitsHigh = 70f;
 
     /// <summary>The commentator's caption line, under the HUD's score table and turned with the HUD.</summary>
     public static CommentCaption BuildCaption(Transform hud, LanguageManager? languageManager)
@@ -30,7 +35,7 @@ public static class SceneAudio
         go.transform.localPosition = new Vector3(0f, CaptionHeight, 0f);
         go.transform.localScale = new Vector3(HUDManager.CanvasScale);
         var canvas = go.AddComponent<Canvas>();
-        canvas.rectTransform.sizeDelta = new Vector2(1100f, 70f);
+        canvas.rectTransform.sizeDelta = new Vector2(1100f, CaptionUnitsHigh);
         canvas.sortingOrder = 1;
 
         var backdrop = Fill(go.transform, "Caption Backdrop");

@@ -96,7 +96,11 @@ public static class SceneryScenes
     static void Part(Transform parent, string name, PrimitiveType type, Vector3 position, Vector3 size, Color colour, bool glows = false)
     {
         var go = Shape(name, type, position, size, colour, parent);
-        if (glows) go.GetComponent<MeshRenderer>()!.sharedMaterial!.unlit = true;
+        var renderer = go.GetComponent<MeshRenderer>()!;
+        if (glows) renderer.sharedMaterial!.unlit = true;
+        // Grounds take the players' shadows; the scenery itself casts none, or walls and trees would darken the court.
+        renderer.receiveShadows = size.Y <= 0.01f;
+        renderer.castShadows = false;
     }
 
     static void Walls(Transform root, Color colour, float halfLength, float halfWidth, float height)

@@ -37,6 +37,7 @@ public static class TableGeometry
         var renderer = floor.AddComponent<MeshRenderer>();
         renderer.mesh = Mesh.CreatePrimitive(PrimitiveType.Plane);
         renderer.sharedMaterial = new Material("Floor", FloorColour);
+        renderer.receiveShadows = true;
         floor.transform.localScale = new Vector3(4f, 1f, 4f);
         return floor;
     }
@@ -47,8 +48,9 @@ public static class TableGeometry
         float halfLength = TableLength / 2, halfWidth = TableWidth / 2;
         float lineY = TableHeight + LineLift;
 
-        Shape("Top", PrimitiveType.Cube, new Vector3(0, TableHeight - TopThickness / 2, 0),
+        var top = Shape("Top", PrimitiveType.Cube, new Vector3(0, TableHeight - TopThickness / 2, 0),
             new Vector3(TableLength, TopThickness, TableWidth), TableTopColour, table);
+        top.GetComponent<MeshRenderer>()!.receiveShadows = true;
 
         Shape("Side line", PrimitiveType.Cube, new Vector3(0, lineY, -halfWidth + SideLineWidth / 2),
             new Vector3(TableLength, LineThickness, SideLineWidth), LineColour, table);

@@ -125,10 +125,11 @@ public class DesktopControllerRuntimeTests
 
     [Theory]
     [InlineData(-9, 1f / 60f, 3f)]
-    [InlineData(0, 1f / 60f, 9f)]
+    [InlineData(0, 1f / 60f, 3f)]
+    [InlineData(4, 1f / 60f, 9f)]
     [InlineData(9, 1f / 60f, 15f)]
     [InlineData(9, 1f / 144f, 15f)]
-    [InlineData(2, 1f / 30f, 12f)]
+    [InlineData(6, 1f / 30f, 12f)]
     public void ASwingReachesTableTennisSpeedsAtTheBladeSetByTheWheel(int wheelSteps, float dt, float speed)
     {
         var desk = new Desk();
@@ -143,6 +144,63 @@ public class DesktopControllerRuntimeTests
         // Frame velocities are averages over the frame, a little under the instant's peak.
         Assert.InRange(peak, speed * 0.9f, speed * 1.001f);
         Assert.True(Vector3.Distance(rest, desk.Position(Right)) < 1e-4f, "the hand comes home after the swing");
+    }
+
+    /// <summary>
+    /// A ball dropped so that it falls past the paddle hand's point some time after the click: the swing waits
+    /// for it and the blade is at the ball when it passes, whether the click comes early, just in time or late.
+    /// </summary>
+    [Theory]
+    [InlineData(0.65f, 1f / 60f)]
+    [InlineData(0.45f, 1f / 60f)]
+    [InlineData(0.30f, 1f / 60f)]
+    [InlineData(0.25f, 1f / 144f)]
+    [InlineData(0.55f, 1f / 90f)]
+    public void AClickWaitsForTheFallingBallAndTheBladeMeetsIt(float secondsToPass, float dt)
+    {
+        var desk = new Desk();
+        for (int i = 0; i < 60; i++) desk.Frame(dt);
+        var hand = desk.Position(Right);
+        // Falling from rest, it passes the hand's point 2 cm to one side after the given time.
+        var start = hand + new Vector3(0.02f, 9.81f * secondsToPass * secondsToPass / 2f, 0f);
+        float time = 0f, closest = float.MaxValue;
+        desk.Press(DesktopButtons.MouseLeft);
+        for (int i = 0; time < secondsToPass + 0.3f; i++, time += dt)
+        {
+            desk.input.bBallInPlay = true;
+            desk.input.vBallPosition = start - new Vector3(0f, 9.81f * time * time / 2f, 0f);
+            desk.input.vBallVelocity = new Vector3(0f, -9.81f * time, 0f);
+            desk.Frame(dt);
+            if (i == 1) desk.Release(DesktopButtons.MouseLeft);
+            // The blade passes through the ball's path: its closest approach, frame by frame.
+            var ball = desk.input.vBallPosition + desk.input.vBallVelocity * dt - new Vector3(0f, 9.81f * dt * dt / 2f, 0f);
+            if (desk.runtime.bSwinging) closest = MathF.Min(closest, Vector3.Distance(desk.Position(Right), ball));
+        }
+        Assert.True(closest < 0.06f, $"the blade came no nearer than {closest:0.000} m to the ball");
+    }
+
+    [Fact]
+    public void WithNoBallAClickSwingsAtOnceAndABallOutOfReachIsWaitedForNoLongerThanTheLongestWait()
+    {
+        var desk = new Desk();
+        desk.Frame(1f / 60f);
+        desk.Press(DesktopButtons.MouseLeft);
+        desk.Frame(1f / 60f);
+        Assert.True(desk.runtime.bSwinging, "no ball: the swing starts with the click");
+        desk.Release(DesktopButtons.MouseLeft);
+        while (desk.runtime.bSwinging) desk.Frame(1f / 60f);
+
+        // A ball in play far away never comes within reach: the swing starts after the longest wait.
+        desk.input.bBallInPlay = true;
+        desk.input.vBallPosition = desk.Position(Right) + new Vector3(2f, 0f, 3f);
+        desk.Press(DesktopButtons.MouseLeft);
+        int frames = 0;
+        for (; frames < 100 && !desk.runtime.bSwinging; frames++)
+        {
+            desk.Frame(1f / 60f);
+            desk.Release(DesktopButtons.MouseLeft);
+        }
+        Assert.InRange(frames / 60f, DesktopSwing.fMaxWaitSeconds - 0.02f, DesktopSwing.fMaxWaitSeconds + 0.02f);
     }
 
     [Theory]
@@ -212,20 +270,21 @@ public class DesktopControllerRuntimeTests
         desk.Frame(1f / 60f);
         // The paddle hangs with its face along the controller's up (the attachment's quarter turn).
         float FaceDown() => -Vector3.Transform(Vector3.UnitY, desk.Turn(Right)).Y;
-        Assert.Equal(0f, FaceDown(), 4);
+        // It starts a little closed, the face for a slow serve.
+        Assert.Equal(MathF.Sin(20f * Mathf.Deg2Rad), FaceDown(), 4);
 
         desk.Press(DesktopButtons.Q);
         desk.Frame(1f / 60f);
         desk.Frame(1f / 60f);
-        Assert.Equal(MathF.Sin(10f * Mathf.Deg2Rad), FaceDown(), 4);
+        Assert.Equal(MathF.Sin(30f * Mathf.Deg2Rad), FaceDown(), 4);
 
         desk.Release(DesktopButtons.Q);
         desk.Press(DesktopButtons.MouseRight);
         desk.Frame(1f / 60f);
-        Assert.Equal(MathF.Sin(40f * Mathf.Deg2Rad), FaceDown(), 4);
+        Assert.Equal(MathF.Sin(60f * Mathf.Deg2Rad), FaceDown(), 4);
 
         desk.Release(DesktopButtons.MouseRight);
-        foreach (int _ in new[] { 0, 1, 2 })
+        foreach (int _ in new[] { 0, 1, 2, 3, 4 })
         {
             desk.Press(DesktopButtons.E);
             desk.Frame(1f / 60f);

@@ -36,13 +36,41 @@ public static class CaptionPictures
         {
             if (drawn.TryGetValue(caption, out var known)) return known;
             Texture2D? texture = null;
-            try { texture = drawer?.Invoke(caption); }
+            try { texture = caption.Contains('\n') ? Stacked(caption.Split('\n')) : drawer?.Invoke(caption); }
             catch (Exception e) { Log.Error("The caption \"" + caption + "\" couldn't be drawn: " + e.Message); }
             texture ??= new Texture2D(1, 1);
             texture.name = caption;
             drawn[caption] = texture;
             return texture;
         }
+    }
+
+    /// <summary>A caption of several lines: each line drawn on its own, centred under the one before.</summary>
+    static Texture2D? Stacked(string[] lines)
+    {
+        if (drawer is null) return null;
+        var drawnLines = new Texture2D?[lines.Length];
+        int width = 0, height = 0;
+        for (int i = 0; i < lines.Length; i++)
+        {
+            drawnLines[i] = lines[i].Length == 0 ? null : drawer(lines[i]);
+            width = Math.Max(width, drawnLines[i]?.width ?? 0);
+            height += drawnLines[i]?.height ?? 0;
+        }
+        if (width == 0 || height == 0) return null;
+        var stacked = new Texture2D(width, height);
+        // Rows count from the bottom: the first line takes the top rows.
+        int top = height;
+        foreach (var line in drawnLines)
+        {
+            if (line is null) continue;
+            top -= line.height;
+            int left = (width - line.width) / 2;
+            for (int y = 0; y < line.height; y++)
+                Array.Copy(line.pixels, y * line.width, stacked.pixels, (top + y) * width + left, line.width);
+        }
+        stacked.Apply();
+        return stacked;
     }
 
     public static Sprite? Sprite(string? caption) => Texture(caption) is { } texture ? Engine.UI.Sprite.Create(texture) : null;

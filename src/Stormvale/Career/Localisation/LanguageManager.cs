@@ -35,27 +35,37 @@ public partial class LanguageManager : Component
         try
         {
             using var reader = TextDataFile.Open(path);
-            line = reader.ReadLine();
+            line = TextDataFile.ReadLine(reader, "Language file", 1);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning("Language file could not be read, using ELanguage_English: " + e.Message);
             return ELanguage.ELanguage_English;
         }
+        catch (FormatException e)
+        {
+            return Damaged(path, e.Message);
+        }
         if (string.IsNullOrWhiteSpace(line)) return ELanguage.ELanguage_English;
         if (!TextDataFile.TryParseInteger(line, out int number))
-        {
-            Log.Warning("Language file: \"" + line + "\" is not a whole number, using ELanguage_English");
-            TextDataFile.KeepAside(path);
-            return ELanguage.ELanguage_English;
-        }
+            return Damaged(path, "Language file: \"" + TextDataFile.Quote(line) + "\" is not a whole number");
         if (!TextDataFile.IsValue<ELanguage>(number))
         {
             // Readers index their per-language tables by this number.
             Log.Warning("Language file: " + number + " is not a defined language, using ELanguage_English");
+            SaveLanguageType(ELanguage.ELanguage_English);
             return ELanguage.ELanguage_English;
         }
         return (ELanguage)number;
+    }
+
+    /// <summary>Keeps the damaged file aside and writes English in its place, the language now in effect.</summary>
+    static ELanguage Damaged(string path, string problem)
+    {
+        Log.Warning(problem + ", using ELanguage_English");
+        TextDataFile.KeepAside(path);
+        SaveLanguageType(ELanguage.ELanguage_English);
+        return ELanguage.ELanguage_English;
     }
 
     /// <summary>Writes the language number as the file's only line, creating the file when missing.</summary>

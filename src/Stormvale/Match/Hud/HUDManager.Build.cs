@@ -13,6 +13,8 @@ public partial class HUDManager
 {
     /// <summary>Canvas units are millimetres.</summary>
     public const float CanvasScale = 0.001f;
+    /// <summary>The score table is drawn larger than the rest of the HUD: its names must read from across the table.</summary>
+    public const float ScoreTableScale = 0.0025f;
 
     /// <summary>
     /// Builds the whole HUD under the parent: the signs with their backdrop, the score table, the pause, settings
@@ -195,19 +197,25 @@ public partial class HUDManager
 
         public HUDScoreTable ScoreTable(Transform? root, HUDManager? hud, string name = "HUD Score Table", Vector3? position = null)
         {
-            var canvas = Canvas(root, name, position ?? new Vector3(0f, 0.12f, 0f), new Vector2(640f, 150f), 1);
+            // Level with the eye, under the venue's board behind the far end.
+            var canvas = Canvas(root, name, position ?? new Vector3(0f, 0f, 0f), new Vector2(640f, 150f), 1);
+            canvas.localScale = new Vector3(ScoreTableScale);
             var table = Fill(canvas, "Score Table").gameObject;
             table.AddComponent<CanvasGroup>().alpha = 0f;
             Picture(table.transform, "Background", Vector2.Zero, new Vector2(640f, 150f), panelPicture);
             var score = table.AddComponent<HUDScoreTable>();
             score.hudManager = hud;
             var pip = HudPictures.Pip(StarGold);
-            score.playerAvatarImage = Picture(table.transform, "Player Avatar", new Vector2(-270f, 10f), new Vector2(80f, 80f), null);
-            score.playerNameText = Label(table.transform, "Player Name", new Vector2(-140f, 35f), new Vector2(170f, 40f), null, 26);
-            score.playerScoreText = Label(table.transform, "Player Score", new Vector2(-60f, -10f), new Vector2(100f, 90f), null, 72);
-            score.opponentScoreText = Label(table.transform, "Opponent Score", new Vector2(60f, -10f), new Vector2(100f, 90f), null, 72);
-            score.opponentNameText = Label(table.transform, "Opponent Name", new Vector2(140f, 35f), new Vector2(170f, 40f), null, 26);
-            score.opponentAvatarImage = Picture(table.transform, "Opponent Avatar", new Vector2(270f, 10f), new Vector2(80f, 80f), null);
+            // Big enough to read from the player's end: names of 44 units and scores of 72 on a canvas drawn larger than the signs'.
+            score.playerAvatarImage = Picture(table.transform, "Player Avatar", new Vector2(-275f, 10f), new Vector2(80f, 80f), null);
+            score.playerNameText = Label(table.transform, "Player Name", new Vector2(-160f, 38f), new Vector2(200f, 56f), null, 44);
+            score.playerScoreText = Label(table.transform, "Player Score", new Vector2(-60f, -14f), new Vector2(100f, 90f), null, 72);
+            score.opponentScoreText = Label(table.transform, "Opponent Score", new Vector2(60f, -14f), new Vector2(100f, 90f), null, 72);
+            score.opponentNameText = Label(table.transform, "Opponent Name", new Vector2(160f, 38f), new Vector2(200f, 56f), null, 44);
+            score.opponentAvatarImage = Picture(table.transform, "Opponent Avatar", new Vector2(275f, 10f), new Vector2(80f, 80f), null);
+            // No picture until the players' own arrive: an empty square would show as a blank white one.
+            score.playerAvatarImage.enabled = false;
+            score.opponentAvatarImage.enabled = false;
             Label(table.transform, "Separator", new Vector2(0f, -10f), new Vector2(30f, 90f), null, 72).text = ":";
             // As many pips as sets that win a match.
             score.playerWonSetCountImages = new GameObject[Match.TargetWonSetCountToWinMatch];

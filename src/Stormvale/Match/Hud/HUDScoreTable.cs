@@ -52,11 +52,16 @@ public class HUDScoreTable : Component
     {
         var build = VR_System_Type.Instance;
         bool steam = build != null && build.eApiType == VR_System_Type.EApiType.E_STEAM_API;
-        if (playerAvatarImage != null) playerAvatarImage.texture = steam ? player.AvatarSprite : build?.defaultPlayerSprite;
+        if (playerAvatarImage != null)
+        {
+            playerAvatarImage.texture = steam ? player.AvatarSprite : build?.defaultPlayerSprite;
+            playerAvatarImage.enabled = playerAvatarImage.texture is not null;
+        }
         if (playerNameText != null) playerNameText.text = player.Name;
         if (opponentAvatarImage != null)
         {
             opponentAvatarImage.texture = opponent.AvatarSprite;
+            opponentAvatarImage.enabled = opponentAvatarImage.texture is not null;
             // Remote players' avatars arrive upside down.
             var scale = opponentAvatarImage.transform.localScale;
             float y = MathF.Abs(scale.Y);

@@ -48,6 +48,7 @@ public class MenuPointingSwitch : Component
         bool pointing = wanted || bToggledOn;
         if (pointing == bPointing) return;
         bPointing = pointing;
+        Log.Info(pointing ? "Menu pointing on: the throw hand points" : "Menu pointing off: the hands play");
         if (runtime != null) runtime.bPointingInMenus = pointing;
         // The pointer registers itself at its start; before that its own flag is all there is to set.
         if (laserPointer != null)

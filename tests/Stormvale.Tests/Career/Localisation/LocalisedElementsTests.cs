@@ -190,7 +190,7 @@ public class LocalisedElementsTests : GameFixture
         var manager = Manager();
 
         Assert.Equal(123, manager.languageObjects.Length);
-        Assert.Equal(57, manager.languageObjectsText.Length);
+        Assert.Equal(59, manager.languageObjectsText.Length);
         Assert.Equal(3, manager.tableConfObjects.Length);
         Assert.Empty(log.Messages);
         for (int i = 0; i < manager.languageObjects.Length; i++)
@@ -224,7 +224,7 @@ public class LocalisedElementsTests : GameFixture
 
         var table = LocalisedContent.ByElement(entries, "test");
 
-        Assert.Equal(57, table.Length);
+        Assert.Equal(59, table.Length);
         Assert.Equal("On", table[(int)TextElementText.SETTINGS_OPTION_ON].engText);
         Assert.Equal("", table[0].engText);
         Assert.True(LoggedContaining("SETTINGS_OPTION_ON lacks a language"));

@@ -70,7 +70,7 @@ public class MatchLifeCycleTests
         f.StartSinglePlayerMatch(f.firstOpponent, pressStart: false);
         f.loop.RunFrames(5, Frame);
 
-        Assert.Equal(tutorialTaught, f.tutorial.bIsShown);
+        Assert.Equal(tutorialTaught, !f.tutorial.TutorialFinished());
         Assert.Equal(tutorialTaught, f.QueuedSigns.Count == 0);
         Assert.Equal(ECharacterType.EAI_PLAYER, f.sides.leftSidePlayerType);
 
@@ -93,7 +93,7 @@ public class MatchLifeCycleTests
         using var f = new DirectorFixture();
         f.StartSinglePlayerMatch(f.firstOpponent, pressStart: false);
         f.loop.RunFrames(5, Frame);
-        Assert.True(f.tutorial.bIsShown);
+        Assert.False(f.tutorial.TutorialFinished());
 
         switch (exit)
         {

@@ -234,6 +234,19 @@ public class BallTrajectoryTests : PredictionTest
     }
 
     [Fact]
+    public void ThePointsExistWhenThePredictorIsMadeAndThePredictionsWriteIntoThem()
+    {
+        var predictor = new BallTrajectory();
+        var points = predictor.GetPredictedTrajectory().nextPointsPath;
+        Assert.Equal(predictor.iSimPathMaxPointCount, points.Length);
+
+        var path = Predict(BallAt(new Vector3(-1.5f, 1.0f, 0.1f), new Vector3(6f, 1.2f, 0.3f)), 100f, 4, predictor);
+
+        Assert.Same(points, path.nextPointsPath);
+        Assert.True(path.iCurrentIndex > 0);
+    }
+
+    [Fact]
     public void GrowingThePointArrayKeepsThePointsAlreadyStored()
     {
         var start = BallAt(new Vector3(-1.5f, 1.0f, 0.1f), new Vector3(6f, 1.2f, 0.3f));

@@ -1,0 +1,47 @@
+using System.Diagnostics;
+using System.Globalization;
+using Stormvale.Engine;
+
+namespace Stormvale.Desktop;
+
+/// <summary>
+/// What a run cost, logged as it ends: frames per second of real time, bytes the main thread allocated per frame
+/// over the second half of the run (the steady state, after loading and the first painting), and peak memory.
+/// </summary>
+internal sealed class FrameStats
+{
+    readonly Stopwatch clock = Stopwatch.StartNew();
+    int frames, settledFrames;
+    long settledBytes = -1;
+    double settledSeconds;
+
+    /// <summary>After each window frame; the run's planned length, when known, marks where the steady state starts.</summary>
+    public void FrameDone(int? plannedFrames)
+    {
+        frames++;
+        int settleAt = plannedFrames is { } planned ? Math.Max(1, planned / 2) : 300;
+        if (frames == settleAt)
+        {
+            settledBytes = GC.GetAllocatedBytesForCurrentThread();
+            settledSeconds = clock.Elapsed.TotalSeconds;
+            settledFrames = frames;
+        }
+    }
+
+    public void LogSummary()
+    {
+        double seconds = clock.Elapsed.TotalSeconds;
+        string text = string.Create(CultureInfo.InvariantCulture, $"Window run: {frames} frames in {seconds:0.00} s ({frames / Math.Max(seconds, 1e-6):0} fps)");
+        int steady = frames - settledFrames;
+        if (settledBytes >= 0 && steady > 0)
+        {
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - settledBytes;
+            double steadySeconds = seconds - settledSeconds;
+            text += string.Create(CultureInfo.InvariantCulture,
+                $"; steady over the last {steady}: {steady / Math.Max(steadySeconds, 1e-6):0} fps, {bytes / (double)steady:0} B allocated per frame");
+        }
+        using var process = Process.GetCurrentProcess();
+        text += string.Create(CultureInfo.InvariantCulture, $"; peak memory {process.PeakWorkingSet64 / (1024.0 * 1024.0):0} MB");
+        Log.Info(text);
+    }
+}
