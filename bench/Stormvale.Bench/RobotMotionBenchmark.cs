@@ -15,24 +15,11 @@ namespace Stormvale.Bench;
 public class RobotMotionBenchmark
 {
     const float FrameTime = 1f / 90f;
-    const int Clip = 5;
+    const AdvancedCharacterAnimation.EHitAnimType Clip = (AdvancedCharacterAnimation.EHitAnimType)5;
 
     EngineLoop loop = null!;
     Transform ball = null!;
     float phase;
-
-    sealed class OneClip : IHitClipCatalogue
-    {
-        readonly IHitClipCatalogue.HitAnimParameters clip = new()
-        {
-            vPositionOffset = new Vector3(0.3f, -0.75f, -0.45f),
-            vHitRightWorld = new Vector3(0.2f, 0f, 1f),
-            vPredictPointThatShouldBe = new Vector3(0f, 0.85f, 0f),
-        };
-
-        public IHitClipCatalogue.HitAnimParameters? GetHitAnimation(int hitType) => hitType == Clip ? clip : null;
-        public IHitClipCatalogue.CServeThrowAnim? GetServeThrowAnim(int hitType) => null;
-    }
 
     [GlobalSetup]
     public void Setup()
@@ -42,7 +29,12 @@ public class RobotMotionBenchmark
         var rig = RobotRig.Build(new GameObject("Robot left"), end);
         ball = new GameObject("Ball").transform;
         ball.position = new Vector3(-0.5f, 1.2f, 0.3f);
-        var pieces = RobotMotionRig.Build(rig, end, ball, null, new OneClip());
+        var clips = new GameObject("Clip table").AddComponent<AdvancedCharacterAnimation>();
+        var record = clips.GetHitAnimation(Clip)!;
+        record.vPositionOffset = new Vector3(0.3f, -0.75f, -0.45f);
+        record.vHitRightWorld = new Vector3(0.2f, 0f, 1f);
+        record.vPredictPointThatShouldBe = new Vector3(0f, 0.85f, 0f);
+        var pieces = RobotMotionRig.Build(rig, end, ball, null, clips);
         loop.RunFrames(120, FrameTime);
 
         // A stroke far in the future: the body aligns, the feet glide and the walk back waits on every measured frame.

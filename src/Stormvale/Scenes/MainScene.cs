@@ -100,7 +100,9 @@ public static partial class MainScene
         var leftRobot = BuildRobotSeat("Robot left", LeftEndPosition, career);
         var rightRobot = BuildRobotSeat("Robot right", RightEndPosition, career);
         var leftStrikes = RobotStrikeRig.Build(managers, leftRobot.planner, career);
-        RobotMotionRig.Build(leftRobot.rig, LeftEndPosition, ballObject.transform, leftStrikes.leftShotPlanner, null);
+        var leftClips = RobotHitClipRig.Build(leftRobot.rig, leftRobot.planner);
+        RobotHitClipRig.Build(rightRobot.rig, rightRobot.planner);
+        RobotMotionRig.Build(leftRobot.rig, LeftEndPosition, ballObject.transform, leftStrikes.leftShotPlanner, leftClips.catalogue);
         var networkPaddle = new GameObject("Network paddle").AddComponent<Paddle>();
         networkPaddle.bIsNetworkedPaddle = true;
         networkPaddle.bIsPaddleEnabled = false;

@@ -28,7 +28,7 @@ public static class RobotMotionRig
         Transform racketCenterTransform, PropulsionPad pad);
 
     /// <summary>Equips the robot of the rig; it stands first at its seat's end, at the stand height.</summary>
-    public static Pieces Build(RobotRig rig, Vector3 end, Transform ball, TessikAI_Controller? shotPlanner, IHitClipCatalogue? catalogue)
+    public static Pieces Build(RobotRig rig, Vector3 end, Transform ball, TessikAI_Controller? shotPlanner, AdvancedCharacterAnimation? catalogue)
     {
         var seat = rig.seat;
         string prefix = seat.name + " ";

@@ -56,7 +56,7 @@ public class MovementAnimationController : Component
     Transform? Stand => movementLogic?.characterNotTargetedTargetPosition;
 
     /// <summary>The stroke footwork: aims the body, glides to the clip's stand point by the hit, then walks back to the centre.</summary>
-    public void MoveCharacterAndRotateToTargetPositionBasedOnAnim(Vector3 vPredictedBallPos, int eAnimType, float fTimeBeforePrepareAnimStarts, float fTimeToRacketHit)
+    public void MoveCharacterAndRotateToTargetPositionBasedOnAnim(Vector3 vPredictedBallPos, AdvancedCharacterAnimation.EHitAnimType eAnimType, float fTimeBeforePrepareAnimStarts, float fTimeToRacketHit)
     {
         StopSteps();
         if (eMistakeType == MistakeKinds.EMISTAKETYPE.HIT_PREPARE_MISSED)

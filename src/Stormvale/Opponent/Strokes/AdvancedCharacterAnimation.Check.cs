@@ -5,8 +5,8 @@ namespace Stormvale.Opponent.Strokes;
 public partial class AdvancedCharacterAnimation
 {
     /// <summary>
-    /// Makes the catalogue safe to play from: 96 records, a profile naming clips that exist, and a toss for the
-    /// forehand serve. Each missing piece is logged once and takes the authored default, so a broken content file
+    /// Makes the catalogue safe to play from: 96 records, a profile naming clips that exist, the profile's clips and
+    /// the clips 2 and 76 each with prepare, swing and follow-through, and a toss for the forehand serve. Each missing piece is logged once and takes the authored default, so a broken content file
     /// costs a stroke's look, not a crash in the middle of a rally.
     /// </summary>
     public void CheckCatalogue()
@@ -47,6 +47,10 @@ public partial class AdvancedCharacterAnimation
         p.eBackhandSideSpin = ProfileClip(p.eBackhandSideSpin, defaults.eBackhandSideSpin, nameof(p.eBackhandSideSpin));
         p.eBackhandServe = ProfileClip(p.eBackhandServe, defaults.eBackhandServe, nameof(p.eBackhandServe));
 
+        CheckThreeClips(p.eForehandVeryWeakHitAnim, p.eForehandNormalHitAnim, p.eForehandSmashHitAnim, p.eForehandTopSpin,
+            p.eForehandSideSpin, p.eForehandServe, p.eBackhandVeryWeakHitAnim, p.eBackhandNormalHitAnim, p.eBackhandSmashHitAnim,
+            p.eBackhandTopSpin, p.eBackhandSideSpin, p.eBackhandServe, (EHitAnimType)2, (EHitAnimType)76);
+
         serveThrowAnims ??= [];
         if (GetServeThrowAnim(p.eForehandServe) == null)
         {
@@ -54,6 +58,21 @@ public partial class AdvancedCharacterAnimation
             serveThrowAnims = [.. serveThrowAnims, HitClipAuthoring.CreateServeThrowAnim(p.eForehandServe)];
         }
         movementAnimations ??= new CCharacterMovementAnims();
+    }
+
+    /// <summary>A stroke the planner may fall back on must play: a clip missing any of its three is given the standard robot's.</summary>
+    void CheckThreeClips(params EHitAnimType[] clips)
+    {
+        for (int i = 0; i < clips.Length; i++)
+        {
+            if (Array.IndexOf(clips, clips[i]) < i)
+                continue;
+            var record = hitAnimations[(int)clips[i]];
+            if (record.prepareBeforeHitAnimation != null && record.beforeHitAnimation != null && record.justHitAnimation != null)
+                continue;
+            Log.Error($"Hit clip {clips[i]} lacks its prepare, swing or follow-through clip; the standard clips stand in");
+            HitClipGenerator.FillRecord(record, clips[i].ToString(), HitClipAuthoring.ContactHeight(clips[i].ToString()), HitClipBody.Standard);
+        }
     }
 
     static EHitAnimType ProfileClip(EHitAnimType clip, EHitAnimType fallback, string field)

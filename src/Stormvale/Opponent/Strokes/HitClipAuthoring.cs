@@ -5,7 +5,8 @@ namespace Stormvale.Opponent.Strokes;
 
 /// <summary>
 /// The robot's authored hit-clip content. No clip was recorded for this robot: each record's stroke family and
-/// contact height follow from the words of its clip name, and the profile's clips get heights of their own.
+/// contact height follow from the words of its clip name, and the profile's clips get heights of their own. The
+/// clips themselves are generated for a body; the authored records carry them for the standard robot.
 /// </summary>
 public static class HitClipAuthoring
 {
@@ -71,11 +72,14 @@ public static class HitClipAuthoring
         return EAnimTypes.E_HIT_NORMAL;
     }
 
-    public static HitAnimParameters CreateRecord(EHitAnimType clip)
+    public static HitAnimParameters CreateRecord(EHitAnimType clip) => CreateRecord(clip, HitClipBody.Standard);
+
+    /// <summary>A record with its clips for the body; the geometry is the naming rule's until the clips are measured on a rig.</summary>
+    public static HitAnimParameters CreateRecord(EHitAnimType clip, HitClipBody body)
     {
         string name = clip.ToString();
         float height = ContactHeight(name);
-        return new HitAnimParameters
+        var record = new HitAnimParameters
         {
             parameterName = name,
             eAnimTypeMain = Family(name),
@@ -83,6 +87,20 @@ public static class HitClipAuthoring
             vPredictPointThatShouldBe = new Vector3(0f, height, 0f),
             vHeightLimitRangeBestMax = new Vector2(height, height),
         };
+        HitClipGenerator.FillRecord(record, name, height, body);
+        return record;
+    }
+
+    /// <summary>Generates every record's clips and every toss clip afresh for the body the catalogue will pose.</summary>
+    public static void GenerateClips(AdvancedCharacterAnimation catalogue, HitClipBody body)
+    {
+        for (int i = 0; i < catalogue.hitAnimations.Length; i++)
+        {
+            string name = ((EHitAnimType)i).ToString();
+            HitClipGenerator.FillRecord(catalogue.hitAnimations[i], name, ContactHeight(name), body);
+        }
+        foreach (var toss in catalogue.serveThrowAnims)
+            toss.throwBallUpAnim = HitClipGenerator.TossClip(toss.eServeAnimType.ToString(), body);
     }
 
     public static HitAnimParameters[] CreateRecords()
@@ -110,7 +128,12 @@ public static class HitClipAuthoring
     };
 
     /// <summary>The toss of a serve clip.</summary>
-    public static CServeThrowAnim CreateServeThrowAnim(EHitAnimType serve) => new() { strName = serve + " toss", eServeAnimType = serve };
+    public static CServeThrowAnim CreateServeThrowAnim(EHitAnimType serve) => new()
+    {
+        strName = serve + " toss",
+        eServeAnimType = serve,
+        throwBallUpAnim = HitClipGenerator.TossClip(serve.ToString(), HitClipBody.Standard),
+    };
 
     public static CServeThrowAnim[] CreateServeThrowAnims() => [CreateServeThrowAnim(EHitAnimType.a_90_Take_015_Serwowanie_Prepare)];
 }

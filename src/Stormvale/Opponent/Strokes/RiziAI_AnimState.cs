@@ -1,10 +1,11 @@
 using Stormvale.Engine;
+using Stormvale.Opponent.Presentation;
 
 namespace Stormvale.Opponent.Strokes;
 
 /// <summary>
 /// A hook on the robot's stroke states: finds the robot's stroke planner on first entry and marks the stroke as
-/// started once the state is left. Not built yet: the hit object it holds, which comes with the robot's gaze helpers.
+/// started once the state is left. The hit object and clip it holds are kept for tools; the stroke does not read them.
 /// </summary>
 public class RiziAI_AnimState : StateMachineBehaviour
 {
@@ -12,6 +13,7 @@ public class RiziAI_AnimState : StateMachineBehaviour
 
     public HitAnimationController? hitAnimController;
     public AnimationClip? hitClip;
+    public HitObject? aiHitObject;
     public float fHitAnimationNormalizedTime;
     public bool bHitAnimStarted;
     public static bool bHitWeightEvaluatingSet;

@@ -23,14 +23,14 @@ public class RotationTargetingTest : Component
     const float RestTurnRate = 10f;
     public const string AimingWhileServeStandMessage = "Targetuje predict point - moze nie wyrzucic pilki w dokladnie tym samym miejscu!";
 
-    static readonly IHitClipCatalogue.HitAnimParameters NoClip = new();
-    static readonly IHitClipCatalogue.CServeThrowAnim NoToss = new();
+    static readonly AdvancedCharacterAnimation.HitAnimParameters NoClip = new();
+    static readonly AdvancedCharacterAnimation.CServeThrowAnim NoToss = new();
 
     public Transform? debugTransformPredictPosition;
     public Transform? debugTransformPredictHitPoint;
-    public IHitClipCatalogue? advCharAnim;
+    public AdvancedCharacterAnimation? advCharAnim;
     public PropulsionPad? characterPad;
-    public int eAnimType;
+    public AdvancedCharacterAnimation.EHitAnimType eAnimType;
     /// <summary>The current clip's preparation clip, kept up to date for tools.</summary>
     public AnimationClip? animClipPrepare;
     /// <summary>The aim reference point; only its x and z are used.</summary>
@@ -145,10 +145,10 @@ public class RotationTargetingTest : Component
 
     Vector3 ContactPoint => predictedPoint != null ? predictedPoint.transform.position : vPredictionPointWorldPosMain;
 
-    IHitClipCatalogue.HitAnimParameters Record(int clip) => advCharAnim?.GetHitAnimation(clip) ?? NoClip;
+    AdvancedCharacterAnimation.HitAnimParameters Record(AdvancedCharacterAnimation.EHitAnimType clip) => advCharAnim?.GetHitAnimation(clip) ?? NoClip;
 
     /// <summary>Starts an alignment toward the contact point with the clip, to be complete when the hit is due.</summary>
-    public void SetTargetPosition(Vector3 vPosition, int hitAnimType, float fTimeToAlign)
+    public void SetTargetPosition(Vector3 vPosition, AdvancedCharacterAnimation.EHitAnimType hitAnimType, float fTimeToAlign)
     {
         fCurrentTimeToAlign = 0f;
         fStartMovingToTargetPredictStrength = fTargetPredictPointStrength;
@@ -181,7 +181,7 @@ public class RotationTargetingTest : Component
     /// The stand point from which the clip's racket meets the contact point; with height correction the lean for the
     /// contact height is included. Always at the stand height.
     /// </summary>
-    public Vector3 GetWorldTargetPosBasedOnAnim(int eAnim, bool bCalculateWithHeightCorrection, Vector3 vPredictionPointWorldPos)
+    public Vector3 GetWorldTargetPosBasedOnAnim(AdvancedCharacterAnimation.EHitAnimType eAnim, bool bCalculateWithHeightCorrection, Vector3 vPredictionPointWorldPos)
     {
         var c = Record(eAnim);
         float y = bCalculateWithHeightCorrection ? vPredictionPointWorldPos.Y : c.vPredictPointThatShouldBe.Y;
@@ -195,7 +195,7 @@ public class RotationTargetingTest : Component
     }
 
     /// <summary>Where the robot stands to toss for the serve clip at the serve contact point.</summary>
-    public Vector3 GetWorldTargetPosForThrowAnim(int eAnim, Vector3 vPredictionPointWorldPos)
+    public Vector3 GetWorldTargetPosForThrowAnim(AdvancedCharacterAnimation.EHitAnimType eAnim, Vector3 vPredictionPointWorldPos)
     {
         var toss = advCharAnim?.GetServeThrowAnim(eAnim);
         if (toss == null)
@@ -211,7 +211,7 @@ public class RotationTargetingTest : Component
     }
 
     /// <summary>Where the robot stands, turned to rest, when the clip's racket meets the point.</summary>
-    public Vector3 GetWorldTargetHitPosBasedOnAnim(int eAnim, Vector3 vPredictionPointWorldPos)
+    public Vector3 GetWorldTargetHitPosBasedOnAnim(AdvancedCharacterAnimation.EHitAnimType eAnim, Vector3 vPredictionPointWorldPos)
     {
         var stand = vPredictionPointWorldPos + Vector3.Transform(Record(eAnim).vPositionOffset, CalculateNotTargetingRotation(vPredictionPointWorldPos));
         return stand with { Y = StandHeight };

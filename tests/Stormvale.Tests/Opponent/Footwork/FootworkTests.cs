@@ -2,6 +2,7 @@ using System.Numerics;
 using Stormvale.Engine;
 using Stormvale.Opponent.Ai;
 using Stormvale.Opponent.Footwork;
+using Stormvale.Opponent.Strokes;
 using Stormvale.Physics;
 using Stormvale.Scenes;
 using Stormvale.Tests.Opponent.Strokes;
@@ -12,7 +13,7 @@ namespace Stormvale.Tests.Opponent.Footwork;
 /// <summary>The left robot's footwork: side choice, stepping, serve walk, stroke glide with its mistakes, the walk back and the walk triggers.</summary>
 public sealed class FootworkTests : RobotBodyFixture
 {
-    const int Clip = 3;
+    const AdvancedCharacterAnimation.EHitAnimType Clip = (AdvancedCharacterAnimation.EHitAnimType)3;
     MovementAnimationController Footwork => pieces.footwork;
     MovementAnimationLogicFullSteps Glide => pieces.glide;
     static readonly float StepTime = RobotMotionRig.WalkClipLength / 1.5f;

@@ -184,6 +184,12 @@ public class AdvancedCharacterAnimationTests
             c => Assert.Equal((EHitAnimType)65, c.hitAnimationProfile.eBackhandSmashHitAnim) },
         { "no toss for the serve", c => c.serveThrowAnims = [new CServeThrowAnim { eServeAnimType = (EHitAnimType)88 }],
             c => Assert.Equal(2, c.serveThrowAnims.Length) },
+        { "clip 2 without its swing", c => c.hitAnimations[2].beforeHitAnimation = null,
+            c => Assert.EndsWith("_BEFORE_HIT", c.hitAnimations[2].beforeHitAnimation!.name) },
+        { "clip 76 without its follow-through", c => c.hitAnimations[76].justHitAnimation = null,
+            c => Assert.NotNull(c.hitAnimations[76].justHitAnimation) },
+        { "a profile clip without its prepare", c => c.hitAnimations[65].prepareBeforeHitAnimation = null,
+            c => Assert.Equal(0.7f, c.hitAnimations[65].prepareBeforeHitAnimation!.length) },
     };
 
     [Theory]

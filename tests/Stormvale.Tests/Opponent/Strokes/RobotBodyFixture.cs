@@ -6,25 +6,26 @@ using Stormvale.Tests.Config;
 
 namespace Stormvale.Tests.Opponent.Strokes;
 
-/// <summary>A clip catalogue of hand-authored geometry, by clip number.</summary>
-public sealed class TableCatalogue : IHitClipCatalogue
+/// <summary>Hand-authored geometry written into a catalogue's records, by clip number.</summary>
+public static class CatalogueTable
 {
-    public readonly Dictionary<int, IHitClipCatalogue.HitAnimParameters> clips = new();
-    public readonly Dictionary<int, IHitClipCatalogue.CServeThrowAnim> tosses = new();
-
-    public TableCatalogue Clip(int number, Vector3 offset, Vector3 swing, float noLeanHeight)
+    public static AdvancedCharacterAnimation Clip(this AdvancedCharacterAnimation catalogue, AdvancedCharacterAnimation.EHitAnimType clip, Vector3 offset, Vector3 swing, float noLeanHeight)
     {
-        clips[number] = new() { vPositionOffset = offset, vHitRightWorld = swing, vPredictPointThatShouldBe = new Vector3(0f, noLeanHeight, 0f) };
-        return this;
+        var record = catalogue.GetHitAnimation(clip)!;
+        (record.vPositionOffset, record.vHitRightWorld, record.vPredictPointThatShouldBe) = (offset, swing, new Vector3(0f, noLeanHeight, 0f));
+        return catalogue;
     }
 
-    public IHitClipCatalogue.HitAnimParameters? GetHitAnimation(int hitType) => clips.GetValueOrDefault(hitType);
-    public IHitClipCatalogue.CServeThrowAnim? GetServeThrowAnim(int hitType) => tosses.GetValueOrDefault(hitType);
+    public static AdvancedCharacterAnimation Toss(this AdvancedCharacterAnimation catalogue, AdvancedCharacterAnimation.EHitAnimType serve, Vector3 offset)
+    {
+        catalogue.serveThrowAnims = [new AdvancedCharacterAnimation.CServeThrowAnim { eServeAnimType = serve, vThrowPosOffset = offset }, .. catalogue.serveThrowAnims];
+        return catalogue;
+    }
 }
 
 /// <summary>
-/// The left robot on a bare seat, equipped as the main scene equips it (body aiming, gaze, footwork) over a catalogue of
-/// hand-authored clips; the ball hangs over the far half.
+/// The left robot on a bare seat, equipped as the main scene equips it (body aiming, gaze, footwork) over a catalogue whose
+/// records carry hand-authored geometry; the ball hangs over the far half.
 /// </summary>
 public class RobotBodyFixture : DataFolderFixture
 {
@@ -35,12 +36,13 @@ public class RobotBodyFixture : DataFolderFixture
     protected readonly RobotRig rig;
     protected readonly RobotMotionRig.Pieces pieces;
     protected readonly RotationTargetingTest aiming;
-    protected readonly TableCatalogue catalogue = new();
+    protected readonly AdvancedCharacterAnimation catalogue;
     protected readonly Transform stand;
     protected readonly Transform ball;
 
     protected RobotBodyFixture()
     {
+        catalogue = new GameObject("Clip table").AddComponent<AdvancedCharacterAnimation>();
         rig = RobotRig.Build(new GameObject("Robot left"), End);
         ball = new GameObject("Ball").transform;
         ball.position = new Vector3(-1f, 1.1f, 0.2f);

@@ -8,7 +8,7 @@ namespace Stormvale.Tests.Opponent.Strokes;
 /// <summary>The left robot's body aiming: stand points, the aimed pose with and without lean, the weight's timeline and the serve query.</summary>
 public sealed class RotationTargetingTestTests : RobotBodyFixture
 {
-    const int Clip = 7;
+    const AdvancedCharacterAnimation.EHitAnimType Clip = (AdvancedCharacterAnimation.EHitAnimType)7;
 
     public static TheoryData<Vector3, Vector3, float, Vector3, Vector3> StandPoints => new()
     {
@@ -151,7 +151,7 @@ public sealed class RotationTargetingTestTests : RobotBodyFixture
     public void TheServeStandPointTurnsTheTossOffsetToRestAndWarnsWhileTheBodyIsAimed()
     {
         catalogue.Clip(Clip, new Vector3(0.3f, -0.75f, -0.45f), Vector3.UnitZ, 0.9f);
-        catalogue.tosses[Clip] = new() { vThrowPosOffset = new Vector3(-0.2f, -1.1f, 0.3f) };
+        catalogue.Toss(Clip, new Vector3(-0.2f, -1.1f, 0.3f));
         var serveContact = new Vector3(1.5f, 1.2f, 0.4f);
         Frames(1);
         aiming.SetServeTargetPredictPos(serveContact);

@@ -123,4 +123,25 @@ public class StrokeAnimationHookTests
         hook.OnStateExit(animator, default, 0);
         Assert.True(hook.bHitAnimStarted);
     }
+
+    [Theory]
+    [InlineData(false, 0.5f, 1f)]    // no hit object in the scene
+    [InlineData(true, 0f, 1f)]       // the ball due now
+    [InlineData(true, -0.2f, 1f)]    // already past
+    [InlineData(true, 0.5f, 1.2f)]   // a 0.6 s state over 0.5 s
+    [InlineData(true, 1.2f, 0.5f)]
+    public void TheArrivalHookPacesTheStateToTheBallOnlyWhenTheBallIsStillToCome(bool tagged, float arrival, float speed)
+    {
+        var (animator, _) = Robot("robot", 0);
+        var character = new GameObject("character");
+        var hitObject = character.AddComponent<Stormvale.Opponent.Presentation.HitObject>();
+        if (tagged) character.tag = RiziAI_AnimState_Hit.CharacterTag;
+        var hook = new RiziAI_AnimState_Hit();
+        hitObject.fBallToHitTime = arrival;
+
+        hook.OnStateEnter(animator, new AnimatorStateInfo("Swing", 0.6f, 0f, 1f, 1f, false), 0);
+
+        Assert.Equal(speed, animator.speed, 4);
+        Assert.Equal(tagged ? hitObject : null, hook.aiHitObject);
+    }
 }
