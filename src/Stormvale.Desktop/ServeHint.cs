@@ -15,7 +15,7 @@ internal sealed class ServeHint
     GameRulesLogicNew? referee;
     bool served;
 
-    /// <summary>Whether the hint still shows: there is a match and no serve has yet been good.</summary>
+    /// <summary>Whether the hint still shows: the player is at the table in a match and no serve has yet been good.</summary>
     public bool Showing
     {
         get
@@ -24,7 +24,9 @@ internal sealed class ServeHint
             if (!referee) referee = Engine.Object.FindObjectOfType<GameRulesLogicNew>();
             // A legal serve turns the referee's play state from serving to play.
             if (referee is not null && referee.eCurrentPlayState == GameRulesLogicNew.EPlayState.EPlayState_Play) served = true;
-            return !served && GameManager.instance is not null;
+            // Only at the table: the menus in front of the player take clicks, not serves.
+            return !served && GameManager.instance is not null
+                && MainGame.instance?.GetGameStatus() == MainGame.EMainGameStatus.EMATCH;
         }
     }
 
