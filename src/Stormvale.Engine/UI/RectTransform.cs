@@ -186,4 +186,24 @@ public sealed class RectTransform : Component
         written = now;
         writtenParent = parent;
     }
+
+    /// <summary>A new object under the parent holding a rectangle of the given size, centred at the given point.</summary>
+    public static RectTransform Create(Transform parent, string name, Vector2 centre, Vector2 size)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        var rt = go.AddComponent<RectTransform>();
+        rt.anchoredPosition = centre;
+        rt.sizeDelta = size;
+        return rt;
+    }
+
+    /// <summary>A new object under the parent holding a rectangle that fills the parent's.</summary>
+    public static RectTransform CreateFilling(Transform parent, string name)
+    {
+        var rt = Create(parent, name, Vector2.Zero, Vector2.Zero);
+        rt.anchorMin = Vector2.Zero;
+        rt.anchorMax = Vector2.One;
+        return rt;
+    }
 }

@@ -25,23 +25,10 @@ public static class CanvasParts
     }
 
     public static RectTransform Rect(Transform parent, string name, Vector2 centre, Vector2 size)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        var rt = go.AddComponent<RectTransform>();
-        rt.anchoredPosition = centre;
-        rt.sizeDelta = size;
-        return rt;
-    }
+        => RectTransform.Create(parent, name, centre, size);
 
     /// <summary>A rectangle that fills its parent.</summary>
-    public static RectTransform Fill(Transform parent, string name)
-    {
-        var rt = Rect(parent, name, Vector2.Zero, Vector2.Zero);
-        rt.anchorMin = Vector2.Zero;
-        rt.anchorMax = Vector2.One;
-        return rt;
-    }
+    public static RectTransform Fill(Transform parent, string name) => RectTransform.CreateFilling(parent, name);
 
     public static Image Picture(Transform parent, string name, Vector2 centre, Vector2 size, Color colour, Texture2D? texture = null, bool blocksRays = false)
     {

@@ -38,9 +38,9 @@ public static class SceneAudio
         canvas.rectTransform.sizeDelta = new Vector2(1100f, CaptionUnitsHigh);
         canvas.sortingOrder = 1;
 
-        var backdrop = Fill(go.transform, "Caption Backdrop");
+        var backdrop = RectTransform.CreateFilling(go.transform, "Caption Backdrop");
         backdrop.gameObject.AddComponent<Image>().color = new Color(0.04f, 0.05f, 0.08f, 0.8f);
-        var line = Fill(backdrop.transform, "Caption Text").gameObject.AddComponent<Text>();
+        var line = RectTransform.CreateFilling(backdrop.transform, "Caption Text").gameObject.AddComponent<Text>();
         line.fontSize = 40;
         line.alignment = TextAnchor.MiddleCenter;
         line.color = new Color(0.95f, 0.97f, 1f);
@@ -52,17 +52,6 @@ public static class SceneAudio
         caption.backdrop = backdrop.gameObject;
         caption.languageManager = languageManager;
         return caption;
-    }
-
-    static RectTransform Fill(Transform parent, string name)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        var rt = go.AddComponent<RectTransform>();
-        rt.anchorMin = Vector2.Zero;
-        rt.anchorMax = Vector2.One;
-        rt.sizeDelta = Vector2.Zero;
-        return rt;
     }
 
     /// <summary>The ball's sounds, their sources under one object, told by the ball of its contacts.</summary>

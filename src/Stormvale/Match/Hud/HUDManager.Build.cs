@@ -85,23 +85,10 @@ public partial class HUDManager
         }
 
         public static RectTransform Rect(Transform parent, string name, Vector2 centre, Vector2 size)
-        {
-            var go = new GameObject(name);
-            go.transform.SetParent(parent, false);
-            var rt = go.AddComponent<RectTransform>();
-            rt.anchoredPosition = centre;
-            rt.sizeDelta = size;
-            return rt;
-        }
+            => RectTransform.Create(parent, name, centre, size);
 
         /// <summary>A rectangle that fills its parent.</summary>
-        static RectTransform Fill(Transform parent, string name)
-        {
-            var rt = Rect(parent, name, Vector2.Zero, Vector2.Zero);
-            rt.anchorMin = Vector2.Zero;
-            rt.anchorMax = Vector2.One;
-            return rt;
-        }
+        static RectTransform Fill(Transform parent, string name) => RectTransform.CreateFilling(parent, name);
 
         /// <summary>A horizontally filled bar over its whole parent.</summary>
         static Image Bar(Transform parent, string name, Color colour)
