@@ -8,7 +8,7 @@ namespace Stormvale.Opponent.Strokes;
 /// The robot stroke planner of one table side, as the match director drives it between points.
 /// Not built yet: the strokes, the serve's walk, toss and strike, and the ball held at the robot's hand.
 /// </summary>
-public class HitAnimationController : Component
+public partial class HitAnimationController : Component
 {
     /// <summary>This robot's mistake model.</summary>
     public TessikAI_MistakeController? aiMistakeController;
@@ -22,7 +22,16 @@ public class HitAnimationController : Component
     /// <summary>Raised at every serve asked for.</summary>
     public event Action? OnServeBallAnimRequested;
 
-    public void MatchRestarted() => bIsServeRoutineRunning = false;
+    /// <summary>A restarted match stops the serve's walk and toss; a release under way is left to finish.</summary>
+    public void MatchRestarted()
+    {
+        if (serveBallAnimRoutine != null)
+        {
+            StopRoutine(serveBallAnimRoutine);
+            serveBallAnimRoutine = null;
+        }
+        bIsServeRoutineRunning = false;
+    }
 
     public void ServeBallAnim()
     {
