@@ -304,11 +304,4 @@ public class TessikAI_MistakeControllerTests : ShotPlannerTest
         Assert.Equal(mistakes.strMistakeText, text.text);
         data.bDataChanged = false;
     }
-
-    sealed class FakeReferee : IWonPointSource
-    {
-        Action<int>? listeners;
-        public void AddWonPointListener(Action<int> onCharacterWonPoint) => listeners += onCharacterWonPoint;
-        public void Raise(int winner) => listeners?.Invoke(winner);
-    }
 }
