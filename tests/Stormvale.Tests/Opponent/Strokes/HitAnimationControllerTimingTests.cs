@@ -283,6 +283,19 @@ public sealed class HitAnimationControllerTimingTests : IDisposable
     }
 
     [Fact]
+    public void AStrokePredictionAgesFromItsRequestWhileATossIsAlwaysFresh()
+    {
+        double asked = Time.fixedTimeAsDouble;
+        loop.RunFrames(3, Step);
+        var windows = new PropulsionPad.PredictionResults { fRequestFixedTime = asked };
+        Assert.Equal(3 * Step, PredictionAge(windows), 4);
+        windows.bIsServingPrediction = true;
+        Assert.Equal(0f, PredictionAge(windows));
+        // Never negative, even for a time ahead of the clock.
+        Assert.Equal(0f, PredictionAge(new PropulsionPad.PredictionResults { fRequestFixedTime = asked + 1.0 }));
+    }
+
+    [Fact]
     public void ARestartedMatchStopsTheServeWalkButLetsTheReleaseFinish()
     {
         int walked = 0, released = 0;
