@@ -160,6 +160,7 @@ public static partial class MainScene
         referee.tableTransform = tableSurface;
         referee.aiLeft1MistakeController = leftMistakes;
         referee.aiRight0MistakeController = rightMistakes;
+        leftMistakes.gameRulesLogic = rightMistakes.gameRulesLogic = referee;
         return referee;
     }
 
