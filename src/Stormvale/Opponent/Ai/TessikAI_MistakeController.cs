@@ -2,6 +2,7 @@ using System.Numerics;
 using Stormvale.Career.Championship;
 using Stormvale.Engine;
 using Stormvale.Engine.UI;
+using Stormvale.Opponent.Footwork;
 using Stormvale.Opponent.Strokes;
 using Stormvale.Physics;
 
@@ -37,7 +38,7 @@ public class TessikAI_MistakeController : MistakeKinds
 
     /// <summary>The shot planner, the footwork and the stroke planner on this object (the stroke planner may be absent).</summary>
     public TessikAI_Controller? aiController;
-    public IMovementAnimationController? movementContoller;
+    public MovementAnimationController? movementContoller;
     public HitAnimationController? hitAnimController;
 
     /// <summary>The hit-window predictor that is told about mistakes.</summary>
@@ -77,7 +78,7 @@ public class TessikAI_MistakeController : MistakeKinds
     protected override void Awake()
     {
         aiController = GetComponent<TessikAI_Controller>();
-        movementContoller = GetComponent<IMovementAnimationController>();
+        movementContoller = GetComponent<MovementAnimationController>();
         hitAnimController = GetComponent<HitAnimationController>();
         gameRulesLogic?.AddWonPointListener(OnCharacterWonPoint);
     }

@@ -35,7 +35,7 @@ public partial class HitAnimationController
 
     /// <summary>Clip now installed in the animator, and the catalogue installing from.</summary>
     public int iCurrentAnimType;
-    public IStrokeClipCatalogue? advCharAnim;
+    public AdvancedCharacterAnimation? advCharAnim;
 
     /// <summary>For inspection while tuning; nothing reads them.</summary>
     public float fTimeToHitAndBackToIdle;
@@ -82,7 +82,7 @@ public partial class HitAnimationController
         }
 
         float t = fTimeUntilHit;
-        movementController?.MoveCharacterAndRotateToTargetPositionBasedOnAnim(vTargetPos, clip.eHitAnimType, t, t);
+        movementController?.MoveCharacterAndRotateToTargetPositionBasedOnAnim(vTargetPos, (int)clip.eHitAnimType, t, t);
 
         float shootSpeed = clip.fFinalShootSpeed;
         if (shootSpeed == -1f) shootSpeed = EngineRandom.Range(clip.vShootSpeedAnimRange.X, clip.vShootSpeedAnimRange.Y);
@@ -143,8 +143,8 @@ public partial class HitAnimationController
         fTargetHitType = fTargetHitType == 0f ? 3f : 0f;
 
         if (animator == null) return;
-        animator.SetInteger("iHitType", clip.eHitAnimType);
-        RefreshHitType(animator, clip.eHitAnimType);
+        animator.SetInteger("iHitType", (int)clip.eHitAnimType);
+        RefreshHitType(animator, (int)clip.eHitAnimType);
         animator.SetBool("bShootBeforePrepare", false);
     }
 
@@ -177,7 +177,7 @@ public partial class HitAnimationController
         advCharAnim ??= advCharAnimations;
         if (iHitType == iCurrentAnimType) return;
         iCurrentAnimType = iHitType;
-        if (advCharAnim?.GetHitAnimation(iHitType) is not { } clip || animator.runtimeAnimatorController is not { } installed) return;
+        if (advCharAnim?.GetHitAnimation((AdvancedCharacterAnimation.EHitAnimType)iHitType) is not { } clip || animator.runtimeAnimatorController is not { } installed) return;
 
         var overrides = new AnimatorOverrideController(installed);
         foreach (var original in overrides.runtimeAnimatorController.animationClips)

@@ -2,6 +2,8 @@ using System.Numerics;
 using Stormvale.Engine;
 using Stormvale.Engine.UI;
 using Stormvale.Opponent.Ai;
+using Stormvale.Opponent.Footwork;
+using Stormvale.Opponent.Presentation;
 using Stormvale.Physics;
 using Stormvale.Player;
 
@@ -19,12 +21,13 @@ public partial class HitAnimationController
     public PhysicsMatch? physicsMatch;
     /// <summary>A side pad whose side chooses the serve hand point.</summary>
     public PropulsionPad? charPad;
-    public IHeadBallFollow? headFollowTarget;
+    public HeadBallFollow? headFollowTarget;
+    /// <summary>The robot's body aiming; its position is the reference for how far the robot must travel sideways.</summary>
+    public RotationTargetingTest? rotationTargeting;
     /// <summary>Marks the racket's centre on the robot; decides forehand or backhand.</summary>
     public Transform? racketCenterTransform;
     /// <summary>The referee, whose decided points end the rally for the robot.</summary>
     public IWonPointSource? gameRulesLogic;
-    public TessikAI_Controller? aiController;
     /// <summary>The other side's pad; its predictions start every stroke.</summary>
     public PropulsionPad? opponentPaddle;
     /// <summary>The robot's own side pad.</summary>
@@ -33,7 +36,7 @@ public partial class HitAnimationController
     public Transform? aiWillHitBallAtPosTranform;
 
     /// <summary>Found on this object when the planner wakes.</summary>
-    public IMovementAnimationController? movementController;
+    public MovementAnimationController? movementController;
     public Animator? charAnimator;
 
     /// <summary>Editor toggles stepping the forced clip down or up by one.</summary>
@@ -55,7 +58,7 @@ public partial class HitAnimationController
 
     protected override void Awake()
     {
-        movementController = GetComponent<IMovementAnimationController>();
+        movementController = GetComponent<MovementAnimationController>();
         charAnimator = GetComponent<Animator>();
         gameRulesLogic?.AddWonPointListener(CharacterWonPoint);
     }

@@ -2,10 +2,12 @@ using System.Collections;
 using System.Numerics;
 using Stormvale.Engine;
 using Stormvale.Opponent.Ai;
+using Stormvale.Opponent.Presentation;
 using Stormvale.Opponent.Strokes;
 using Stormvale.Physics;
 using Stormvale.Player;
 using Stormvale.Tests.Opponent.Ai;
+using static Stormvale.Opponent.Strokes.AdvancedCharacterAnimation;
 using static Stormvale.Opponent.Strokes.HitAnimationController;
 using static Stormvale.Physics.MistakeKinds;
 using Object = Stormvale.Engine.Object;
@@ -29,9 +31,9 @@ public sealed class HitAnimationControllerTimingTests : IDisposable
     readonly AnimationClip swingSlot = new("a_00_slot_BEFORE_HIT", 1f, false);
     readonly AnimationClip afterSlot = new("a_00_slot_AFTER_HIT", 1f, false);
     readonly AnimationClip idle = new("Idle", 2f, true);
-    readonly ClipHolder holder = new();
-    readonly Catalogue catalogue = new();
-    readonly FakeGaze gaze = new();
+    CharAnimationShootTypeChanger holder = null!;
+    AdvancedCharacterAnimation catalogue = null!;
+    HeadBallFollow gaze = null!;
     readonly FakeReferee referee = new();
     HitAnimationController strokes = null!;
     FakeFootwork footwork = null!;
@@ -68,6 +70,10 @@ public sealed class HitAnimationControllerTimingTests : IDisposable
             footwork = robot.AddComponent<FakeFootwork>();
             animator = robot.AddComponent<Animator>();
             animator.runtimeAnimatorController = graph;
+            catalogue = robot.AddComponent<AdvancedCharacterAnimation>();
+            holder = robot.AddComponent<CharAnimationShootTypeChanger>();
+            holder.charShootAnimData = catalogue;
+            gaze = robot.AddComponent<HeadBallFollow>();
             strokes = robot.AddComponent<HitAnimationController>();
             strokes.shootAnimationsAndLogic = holder;
             strokes.advCharAnimations = catalogue;
@@ -90,15 +96,22 @@ public sealed class HitAnimationControllerTimingTests : IDisposable
     }
 
     /// <summary>The held clip: prepare, swing and follow-through of these lengths, the swing at this speed (−1: drawn from the range).</summary>
-    TestClip Hold(int number, float prepare, float swing, float speed = 1f, float after = 0.5f, Vector2? speedRange = null)
+    HitAnimParameters Hold(int number, float prepare, float swing, float speed = 1f, float after = 0.5f, Vector2? speedRange = null)
     {
-        var clip = new TestClip(number, speed, speedRange ?? Vector2.One,
+        var clip = Record(number, speed, speedRange ?? Vector2.One,
             new AnimationClip($"a_{number}_PREPARE", prepare, false), new AnimationClip($"a_{number}_BEFORE_HIT", swing, false),
             new AnimationClip($"a_{number}_AFTER_HIT", after, false));
-        holder.clip = clip;
-        catalogue.clips[number] = clip;
+        catalogue.hitAnimations[number] = clip;
+        holder.SetCurrentHitType((EHitAnimType)number);
         return clip;
     }
+
+    static HitAnimParameters Record(int number, float speed, Vector2 speedRange, AnimationClip? prepare, AnimationClip? swing, AnimationClip? after)
+        => new()
+        {
+            eHitAnimType = (EHitAnimType)number, fFinalShootSpeed = speed, vShootSpeedAnimRange = speedRange,
+            prepareBeforeHitAnimation = prepare, beforeHitAnimation = swing, justHitAnimation = after,
+        };
 
     string? FiredTrigger() => Triggers.SingleOrDefault(animator.GetBool);
 
@@ -229,9 +242,10 @@ public sealed class HitAnimationControllerTimingTests : IDisposable
         Assert.Same(installed, animator.runtimeAnimatorController);
 
         // Another robot's catalogue in the scene is not the one installed from.
-        var other = new Catalogue();
-        other.clips[6] = new TestClip(6, 1f, Vector2.One, null, new AnimationClip("other swing", 0.3f, false), null);
-        new GameObject("Other robot").AddComponent<HitAnimationController>().advCharAnimations = other;
+        var otherRobot = new GameObject("Other robot");
+        var other = otherRobot.AddComponent<AdvancedCharacterAnimation>();
+        other.hitAnimations[6] = Record(6, 1f, Vector2.One, null, new AnimationClip("other swing", 0.3f, false), null);
+        otherRobot.AddComponent<HitAnimationController>().advCharAnimations = other;
         var own = Hold(6, 0.5f, 0.2f);
         strokes.CalculateWaitTimeForHit(Contact, 1.0f);
         Assert.Same(own.beforeHitAnimation, Assert.IsType<AnimatorOverrideController>(animator.runtimeAnimatorController)[swingSlot]);
@@ -326,25 +340,5 @@ public sealed class HitAnimationControllerTimingTests : IDisposable
         foreach (var go in roots) Object.DestroyImmediate(go);
         log.Dispose();
         EngineLoop.Reset();
-    }
-
-    sealed record TestClip(int eHitAnimType, float fFinalShootSpeed, Vector2 vShootSpeedAnimRange,
-        AnimationClip? prepareBeforeHitAnimation, AnimationClip? beforeHitAnimation, AnimationClip? justHitAnimation) : IStrokeClip;
-
-    sealed class ClipHolder : IStrokeClipHolder
-    {
-        public IStrokeClip? clip;
-        public IStrokeClip? GetCurrentHitTypeAnimParameters() => clip;
-    }
-
-    sealed class Catalogue : IStrokeClipCatalogue
-    {
-        public readonly Dictionary<int, IStrokeClip> clips = new();
-        public IStrokeClip? GetHitAnimation(int hitType) => clips.GetValueOrDefault(hitType);
-    }
-
-    sealed class FakeGaze : IHeadBallFollow
-    {
-        public bool bIsHeadFollowEnabled { get; set; }
     }
 }
