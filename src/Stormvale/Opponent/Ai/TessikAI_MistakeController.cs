@@ -147,7 +147,7 @@ public class TessikAI_MistakeController : MistakeKinds
     /// time left to reach the ball (s) and the play time since the serve; a decided one is handed out. The net-top
     /// flag is not used.
     /// </summary>
-    public void OpponentReflectedBall(float fSideMoveToSpeed, float fTimeToPrepare, Ball predictedBall, bool bHittedNetEdge)
+    public virtual void OpponentReflectedBall(float fSideMoveToSpeed, float fTimeToPrepare, Ball predictedBall, bool bHittedNetEdge)
     {
         strMistakeText = "";
         bool mistake = false;

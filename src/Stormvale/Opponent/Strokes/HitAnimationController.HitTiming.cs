@@ -161,11 +161,28 @@ public partial class HitAnimationController
     protected override void FixedUpdate()
     {
         fCurrentHitType += (fTargetHitType - fCurrentHitType) * Mathf.Clamp01(6f * Time.fixedDeltaTime);
+        StepDebugHitType();
         if (charAnimator == null || !bSetHitAnimationTrigger) return;
         fTimeToSetHitAnimationTrigger -= Time.fixedDeltaTime;
         if (fTimeToSetHitAnimationTrigger > 0f) return;
         bSetHitAnimationTrigger = false;
         charAnimator.SetTrigger(strTriggerToSetBasedOnTime);
+    }
+
+    /// <summary>The editor toggles step the forced clip by one, right before left, one per fixed step.</summary>
+    void StepDebugHitType()
+    {
+        const int last = AdvancedCharacterAnimation.HitClipCount - 1;
+        if (bMoveDebugHitRight)
+        {
+            bMoveDebugHitRight = false;
+            eDebugHitType = (AdvancedCharacterAnimation.EHitAnimType)Math.Clamp((int)eDebugHitType + 1, 0, last);
+        }
+        else if (bMoveDebugHitLeft)
+        {
+            bMoveDebugHitLeft = false;
+            eDebugHitType = (AdvancedCharacterAnimation.EHitAnimType)Math.Clamp((int)eDebugHitType - 1, 0, last);
+        }
     }
 
     /// <summary>

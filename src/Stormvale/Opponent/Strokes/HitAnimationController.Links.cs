@@ -61,6 +61,7 @@ public partial class HitAnimationController
         movementController = GetComponent<MovementAnimationController>();
         charAnimator = GetComponent<Animator>();
         gameRulesLogic?.AddWonPointListener(CharacterWonPoint);
+        SubscribeToPredictions();
     }
 
     /// <summary>Any point's end: a robot that plays this side looks away and steps back to its centre spot 2 s later.</summary>
