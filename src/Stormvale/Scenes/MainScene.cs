@@ -100,13 +100,14 @@ public static partial class MainScene
         var leftRobot = BuildRobotSeat("Robot left", LeftEndPosition, career);
         var rightRobot = BuildRobotSeat("Robot right", RightEndPosition, career);
         var leftStrikes = RobotStrikeRig.Build(managers, leftRobot.planner, career);
-        RobotMotionRig.Build(leftRobot.rig, LeftEndPosition, ballObject.transform, leftStrikes.leftShotPlanner, null);
+        var leftMotion = RobotMotionRig.Build(leftRobot.rig, LeftEndPosition, ballObject.transform, leftStrikes.leftShotPlanner, null);
         var networkPaddle = new GameObject("Network paddle").AddComponent<Paddle>();
         networkPaddle.bIsNetworkedPaddle = true;
         networkPaddle.bIsPaddleEnabled = false;
 
         var sides = BuildSides(managers, humanPaddle, networkPaddle,
             leftRobot.planner.paddleAI_Player!, rightRobot.planner.paddleAI_Player!, leftRobot.body, rightRobot.body);
+        RobotReturnRig.Build(leftRobot.planner, leftStrikes, leftMotion, humanPaddle.physicsPlayer!, sides);
 
         var hudObject = new GameObject("HUD anchor");
         hudObject.transform.position = HudPosition;
