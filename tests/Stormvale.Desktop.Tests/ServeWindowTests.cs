@@ -4,7 +4,7 @@ using Stormvale.Scenes;
 
 namespace Stormvale.Desktop.Tests;
 
-/// <summary>A whole point played in the window by a script: start the match, take the ball, toss, serve, score.</summary>
+/// <summary>A whole point played in the window by a script: start the match, take the ball, toss, serve; the robot returns it and scores.</summary>
 public sealed partial class ServeWindowTests : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("stormvale-serve-").FullName;
@@ -41,11 +41,11 @@ public sealed partial class ServeWindowTests : IDisposable
         4.26 release left-button
         """;
 
-    // The point is over at about 5.9 s; the sign shows for a few seconds after it.
-    const int Frames = 380;
+    // The robot's return has passed the player at about 7.5 s; the sign shows for a few seconds after it.
+    internal const int Frames = 470;
 
     [Fact]
-    public void AScriptedServeBouncesOnBothHalvesAndTheUnreturnedBallScoresForThePlayer()
+    public void AScriptedServeBouncesOnBothHalvesAndTheRobotsReturnOntoThePlayersHalfScoresForTheRobot()
     {
         var scriptPath = Path.Combine(folder, "serve.txt");
         File.WriteAllText(scriptPath, Script);
@@ -76,23 +76,32 @@ public sealed partial class ServeWindowTests : IDisposable
         Assert.Equal(("True", "True", "True"), (stroke.Groups["t"].Value, stroke.Groups["n"].Value, stroke.Groups["s"].Value));
         Assert.Contains(log, l => l.Contains("PaddleRightdle Served correctly"));
 
-        // Nobody returns it: the point and the score go to the player at the right-hand end.
-        Assert.Contains(log, l => l.Contains("Right player won point"));
-        Assert.DoesNotContain(log, l => l.Contains("Left player won point"));
-        Assert.Contains(log, l => l.Contains("Window title: ") && l.Contains(" 1 : 0 ") && l.Contains("sets 0 : 0"));
+        // The robot returns it onto the player's half, the player does not: the point and the score go to the robot.
+        var robotStroke = log.Select(l => RobotStrokeLine().Match(l)).FirstOrDefault(m => m.Success);
+        Assert.True(robotStroke is not null, "the robot did not return the serve:\n" + Lines());
+        // Its first contact is on the player's half, or on the net's edge on its way there.
+        float returnBounceX = float.Parse(robotStroke.Groups["x"].Value, CultureInfo.InvariantCulture);
+        Assert.InRange(returnBounceX, -TableGeometry.TableLength / 2, 0.05f);
+        Assert.Equal(("True", "True"), (robotStroke.Groups["t"].Value, robotStroke.Groups["n"].Value));
+        Assert.Contains(log, l => l.Contains("Left player won point"));
+        Assert.DoesNotContain(log, l => l.Contains("Right player won point"));
+        Assert.Contains(log, l => l.Contains("Window title: ") && l.Contains(" 0 : 1 ") && l.Contains("sets 0 : 0"));
 
         var picture = Picture.Load(Screenshot);
         Assert.True(picture.DistinctColours(step: 16) >= 4, "the picture is (nearly) one colour");
-        // Above the far end only the hall's dark and the robot's grey, unless the green point-won sign hangs there.
-        int signGreen = 0;
-        for (int y = 0; y < picture.height / 3; y += 2)
+        // Above the far end only the hall's dark and the robot's grey, unless the red point-lost sign hangs there.
+        int signRed = 0;
+        for (int y = 0; y < picture.height / 4; y += 2)
             for (int x = 0; x < picture.width; x += 2)
-                if (IsSignGreen(picture[x, y])) signGreen++;
-        Assert.True(signGreen > 200, $"no point-won sign over the net ({signGreen} green pixels)");
+                if (IsSignRed(picture[x, y])) signRed++;
+        Assert.True(signRed > 200, $"no point-lost sign over the net ({signRed} red pixels)");
     }
 
-    static bool IsSignGreen(Raylib_cs.Color c) => c.G >= 120 && c.G > c.R + 50 && c.G > c.B + 40;
+    static bool IsSignRed(Raylib_cs.Color c) => c.R >= 150 && c.R > c.G + 60 && c.R > c.B + 60;
 
     [GeneratedRegex(@"Stroke: first bounce predicted at \((?<x>-?[0-9.]+), [-0-9.]+, [-0-9.]+\), on the table (?<t>\w+), over the net (?<n>\w+), a serve (?<s>\w+)")]
     private static partial Regex StrokeLine();
+
+    [GeneratedRegex(@"Robot stroke: first bounce predicted at \((?<x>-?[0-9.]+), [-0-9.]+, [-0-9.]+\), on the table (?<t>\w+), over the net (?<n>\w+)")]
+    private static partial Regex RobotStrokeLine();
 }
