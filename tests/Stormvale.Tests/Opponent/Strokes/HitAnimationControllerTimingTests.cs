@@ -209,6 +209,22 @@ public sealed class HitAnimationControllerTimingTests : IDisposable
         Assert.Single(footwork.moves);
     }
 
+    [Theory]
+    [InlineData(5, true, false, 6)]
+    [InlineData(95, true, false, 95)]
+    [InlineData(0, false, true, 0)]
+    // Both set: the step up is taken first, the step down in the next fixed step.
+    [InlineData(5, true, true, 6)]
+    public void TheDebugTogglesStepTheForcedClipOneAFixedStep(int clip, bool up, bool down, int after)
+    {
+        strokes.eDebugHitType = (EHitAnimType)clip;
+        (strokes.bMoveDebugHitRight, strokes.bMoveDebugHitLeft) = (up, down);
+        loop.RunFrames(1, Step);
+        Assert.Equal((EHitAnimType)after, strokes.eDebugHitType);
+        Assert.False(strokes.bMoveDebugHitRight);
+        Assert.Equal(up && down, strokes.bMoveDebugHitLeft);
+    }
+
     [Fact]
     public void TheSmoothedHitNumberFlipsAtEveryStrokeAndFollowsInTheFixedStep()
     {
