@@ -6,8 +6,8 @@ namespace Stormvale.Opponent.Strokes;
 
 /// <summary>
 /// The robot stroke planner of one table side, as the match director drives it between points.
-/// Not built yet: planning a stroke from each prediction (clip search, body aiming, hand-off), the serve's walk, toss and
-/// strike, and the ball held at the robot's hand.
+/// It returns every predicted ball of the other side. Not built yet: the serve's walk, toss and strike, and the ball held
+/// at the robot's hand.
 /// </summary>
 public partial class HitAnimationController : Component
 {
