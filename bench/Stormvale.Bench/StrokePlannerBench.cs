@@ -20,6 +20,15 @@ public class StrokePlannerBench
     TessikAI_MistakeController mistakes = null!;
     readonly PropulsionPad.PredictionResults fitting = new(), unreachable = new();
     BallTrajectory.Path path = new();
+    PhysicsMatch? executor;
+    QuietStrikes quiet = null!;
+
+    /// <summary>Takes the strike and does nothing, to tell the planner's own allocations from the executor's routine.</summary>
+    public sealed class QuietStrikes : PhysicsMatch
+    {
+        public override void MakeAIStrike(BouncyPhysics ballPhysics, float fPredictedTime, Vector3 vPredictedBallPos, Ball predictedBall,
+            float fTargetSpeed, float fTargetTopSpin, float fTargetSideSpin, PaddleSides.EAIPlayer ePlayerToStrike) { }
+    }
 
     [GlobalSetup]
     public void Setup()
@@ -48,6 +57,12 @@ public class StrokePlannerBench
         (strokes.physicsMatch, strokes.paddleAI_Player) = (new GameObject("Strikes").AddComponent<PhysicsMatch>(), paddle);
         robot.SetActive(true);
         EngineLoop.Current.RunFrame(0.02f);
+        // Clips long enough for a prepare phase, so that a fitting stroke logs nothing.
+        foreach (var record in catalogue.hitAnimations)
+            (record.prepareBeforeHitAnimation, record.beforeHitAnimation, record.justHitAnimation)
+                = (new AnimationClip("prepare", 0.6f, false), new AnimationClip("swing", 0.2f, false), new AnimationClip("after", 0.5f, false));
+        executor = strokes.physicsMatch;
+        quiet = new GameObject("Quiet strikes").AddComponent<QuietStrikes>();
 
         // The ball crosses the net, bounces at 0.9 m from it and rises and falls past the robot's end out to 3.7 m.
         var balls = new Ball[701];
@@ -70,6 +85,7 @@ public class StrokePlannerBench
         path = new BallTrajectory.Path { nextPointsPath = balls, iCurrentIndex = balls.Length };
         // Grow every list once, as the first strokes of a match do.
         FirstTry();
+        FirstTryWithoutTheExecutor();
         WorstCase();
     }
 
@@ -81,6 +97,15 @@ public class StrokePlannerBench
         mistakes.fCurrentAITimeForCantMakeMistake = 10f;
         strokes.ShootBallBasedOnPrediction(fitting, 0f, ref path);
         return strokes.vChoosenPredictPos;
+    }
+
+    [Benchmark]
+    public Vector3 FirstTryWithoutTheExecutor()
+    {
+        strokes.physicsMatch = quiet;
+        var p = FirstTry();
+        strokes.physicsMatch = executor;
+        return p;
     }
 
     [Benchmark]
