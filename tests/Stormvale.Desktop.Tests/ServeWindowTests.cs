@@ -37,7 +37,8 @@ public sealed partial class ServeWindowTests : IDisposable
         // A serve opens about 3 s in, and again soon after each point.
         for (int i = 0; i < clickAfterToss.Length; i++)
         {
-            float start = 3.5f + 5f * i;
+            // Seven seconds apart: the robot's return and the serve's hand-over come between.
+            float start = 3.5f + 7f * i;
             Line(start, Move(0.3931f, 0.6903f));
             Line(start, "press space");
             Line(start + 0.5f, "release space");
@@ -50,8 +51,8 @@ public sealed partial class ServeWindowTests : IDisposable
     /// <summary>One right-handed serve clicked 0.15 s after the toss, for tests of what a served point shows or sounds.</summary>
     internal static string OneServe => Script(false, [0.15f]);
 
-    // The second point is over at about 10 s; the sign shows for a few seconds after it.
-    const int Frames = 700;
+    // The second point is over at about 14 s; the sign shows for a few seconds after it.
+    const int Frames = 950;
 
     /// <summary>The settings file of a new player, with the playing hand on line 13.</summary>
     static string Settings(bool leftHanded)
@@ -104,10 +105,8 @@ public sealed partial class ServeWindowTests : IDisposable
         }
         Assert.True(log.Count(l => l.Contains("PaddleRightdle Served correctly")) == 2, "two legal serves wanted:\n" + Lines());
 
-        // Nobody returns them: both points and the score go to the player.
-        Assert.Equal(2, log.Count(l => l.Contains("Right player won point")));
-        Assert.DoesNotContain(log, l => l.Contains("Left player won point"));
-        Assert.Contains(log, l => l.Contains("Window title: ") && l.Contains(" 2 : 0 ") && l.Contains("sets 0 : 0"));
+        // Both points are played out, whoever the robot's returns give them to.
+        Assert.Equal(2, log.Count(l => l.Contains("player won point")));
 
         // Between points the venue's board shows the score over the far end: its dark panel with light writing.
         var picture = Picture.Load(Screenshot);
@@ -117,6 +116,41 @@ public sealed partial class ServeWindowTests : IDisposable
         Assert.True(region.Share(c => c.B > c.R && c.R < 60 && c.G < 70) > 0.5, "no dark board panel over the far end");
         Assert.True(region.Share(c => c.R > 200 && c.G > 200 && c.B > 200) > 0.02, "no writing on the board");
     }
+
+    // The robot's return has passed the player at about 7.5 s; the sign shows for a few seconds after it.
+    internal const int ReturnFrames = 470;
+
+    [Fact]
+    public void TheRobotReturnsALegalServeOntoThePlayersHalfAndTheUnansweredReturnScoresForTheRobot()
+    {
+        var scriptPath = Path.Combine(folder, "serve.txt");
+        File.WriteAllText(scriptPath, OneServe);
+        var run = GameProcess.Run(folder, null, "--frames", ReturnFrames.ToString(CultureInfo.InvariantCulture), "--input-script", scriptPath,
+            "--screenshot", Screenshot, "--data-dir", DataDir);
+        if (Display.Problem(Environment.GetEnvironmentVariable("DISPLAY")) is { } noDisplay)
+        {
+            Assert.Equal(Program.ExitNoDisplay, run.ExitCode);
+            WindowUntested.Fail(noDisplay);
+        }
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Error}");
+        var log = File.ReadAllLines(Path.Combine(DataDir, "log.txt"));
+        string Lines() => string.Join('\n', log.Where(l => !l.Contains("Paddle speed")));
+
+        Assert.Contains(log, l => l.Contains("PaddleRightdle Served correctly"));
+        // The robot returns it onto the player's half, the player does not: the point and the score go to the robot.
+        var robotStroke = log.Select(l => RobotStrokeLine().Match(l)).FirstOrDefault(m => m.Success);
+        Assert.True(robotStroke is not null, "the robot did not return the serve:\n" + Lines());
+        // Its first contact is on the player's half, or on the net's edge on its way there.
+        float returnBounceX = float.Parse(robotStroke.Groups["x"].Value, CultureInfo.InvariantCulture);
+        Assert.InRange(returnBounceX, -TableGeometry.TableLength / 2, 0.05f);
+        Assert.Equal(("True", "True"), (robotStroke.Groups["t"].Value, robotStroke.Groups["n"].Value));
+        Assert.Contains(log, l => l.Contains("Left player won point"));
+        Assert.DoesNotContain(log, l => l.Contains("Right player won point"));
+        Assert.Contains(log, l => l.Contains("Window title: ") && l.Contains(" 0 : 1 ") && l.Contains("sets 0 : 0"));
+    }
+
+    [GeneratedRegex(@"Robot stroke: first bounce predicted at \((?<x>-?[0-9.]+), [-0-9.]+, [-0-9.]+\), on the table (?<t>\w+), over the net (?<n>\w+)")]
+    private static partial Regex RobotStrokeLine();
 
     [GeneratedRegex(@"Stroke: first bounce predicted at \((?<x>-?[0-9.]+), [-0-9.]+, (?<z>-?[0-9.]+)\), on the table (?<t>\w+), over the net (?<n>\w+), a serve (?<s>\w+)")]
     private static partial Regex StrokeLine();

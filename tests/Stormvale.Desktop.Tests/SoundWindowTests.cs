@@ -67,7 +67,7 @@ public sealed partial class SoundWindowTests : IDisposable
         Assert.True(line.Share(c => c.R > 150 && c.G > 150 && c.B > 150) > 0.02, "the caption band holds no words");
 
         File.Delete(Path.Combine(DataDir, "log.txt"));
-        Play(Serve, 380, Path.Combine(folder, "serve.png"));
+        Play(Serve, ServeWindowTests.ReturnFrames, Path.Combine(folder, "serve.png"));
         var log = File.ReadAllLines(Path.Combine(DataDir, "log.txt"));
         string Lines() => string.Join('\n', log);
 
@@ -77,13 +77,14 @@ public sealed partial class SoundWindowTests : IDisposable
         var alsa = Environment.GetEnvironmentVariable("ALSA_CONFIG_PATH");
         if (!string.IsNullOrEmpty(alsa)) Assert.Contains(log, l => l.Contains("of ALSA configuration " + alsa));
 
-        // The strike, its bounce on the server's half and on the far half, each heard once; then the slow serve
-        // bounces on along the far half and off onto the floor.
+        // The strike, its bounce on the server's half and on the far half, each heard once; then the robot's
+        // return or more bounces, and the ball comes down on the floor.
         var sounds = log.Select(l => BallSound().Match(l)).Where(m => m.Success).Select(m => m.Groups["kind"].Value.ToLowerInvariant()).ToList();
         Assert.True(sounds.Count >= 4, "too few ball sounds:\n" + Lines());
         Assert.Equal(["racket", "table", "table"], sounds.Take(3));
-        Assert.All(sounds.Skip(3), kind => Assert.Contains(kind, new[] { "table", "ground" }));
-        Assert.Contains(log, l => l.Contains("Sound: HUD plays lector_WonPoint"));
+        Assert.Contains("ground", sounds);
+        // The announcer calls the point for whichever side the robot's return gave it to.
+        Assert.Contains(log, l => l.Contains("Sound: HUD plays lector_WonPoint") || l.Contains("Sound: HUD plays lector_LostPoint"));
     }
 
     [GeneratedRegex(@"Sound: (?:weak|medium|strong)(?:Center|Far|Close)(?<kind>racket)Hit plays|Sound: (?<kind>table|ground)(?:Weak|Medium|Strong) \d plays", RegexOptions.IgnoreCase)]

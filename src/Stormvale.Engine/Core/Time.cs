@@ -16,6 +16,7 @@ public static class Time
     public static float deltaTime => inFixedStep ? fixedDeltaTime : frameDelta;
     public static float unscaledDeltaTime => unscaledFrameDelta;
     public static float fixedTime => (float)fixedTimeD;
+    public static double fixedTimeAsDouble => fixedTimeD;
     public static float fixedDeltaTime { get; set; } = 1f / 90f;
     /// <summary>A frame longer than this is cut to it, as engines do after a stall.</summary>
     public static float maximumDeltaTime { get; set; } = 1f / 3f;

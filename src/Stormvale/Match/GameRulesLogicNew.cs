@@ -13,7 +13,7 @@ namespace Stormvale.Match;
 /// decides faults and lets, and announces the winning table side (0 right, 1 left). It keeps no score.
 /// Online each copy runs its own referee and only the copy whose paddle struck last awards the point.
 /// </summary>
-public class GameRulesLogicNew : Component, IPointAuthority
+public class GameRulesLogicNew : Component, IPointAuthority, IWonPointSource
 {
     public enum EPlayState
     {
@@ -64,6 +64,8 @@ public class GameRulesLogicNew : Component, IPointAuthority
 
     /// <summary>The one notice of a decided point, with the winner's table side.</summary>
     public event CharacterWonPoint? OnCharacterWonPointEvent;
+
+    void IWonPointSource.AddWonPointListener(Action<int> onCharacterWonPoint) => OnCharacterWonPointEvent += new CharacterWonPoint(onCharacterWonPoint);
 
     /// <summary>The last accepted contact.</summary>
     public EHitState eCurrentHitState = EHitState.None;

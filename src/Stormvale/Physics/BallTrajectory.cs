@@ -47,14 +47,20 @@ public class BallTrajectory
         public int iCurrentTrajIndex;
         /// <summary>Some arc ended with a "net edge" contact.</summary>
         public bool bHittedNetEdge;
+        /// <summary>
+        /// Fixed-clock time at which this path's prediction was asked for. Point times count from the start ball then,
+        /// so a threaded answer announced later is that much older.
+        /// </summary>
+        public double fRequestFixedTime;
     }
 
     /// <summary>A whole request, as the worker takes it.</summary>
-    readonly struct Request(Ball ball, float accuracy, int arcs)
+    readonly struct Request(Ball ball, float accuracy, int arcs, double fixedTime)
     {
         public readonly Ball Ball = ball;
         public readonly float Accuracy = accuracy;
         public readonly int Arcs = arcs;
+        public readonly double FixedTime = fixedTime;
     }
 
     const int StepLimit = 10000;
@@ -82,6 +88,8 @@ public class BallTrajectory
     public int iTrajectorySimCount;
     /// <summary>Real time since start-up at which the last threaded request was posted, s.</summary>
     public float fTimeStartCalcTrajectory;
+    /// <summary>Fixed-clock time of the current request.</summary>
+    public double fRequestFixedTime;
     public Ball trajectoryOutBall;
     public Path simPath;
     public int iSimPathMaxPointCount;
@@ -137,7 +145,8 @@ public class BallTrajectory
             fAccuracy = fAccuracyPercentage;
             ballToTrajSim = _ballToTrajSim;
             ballToTrajSim.fBallTime = 0.0;
-            request = new Request(ballToTrajSim, fAccuracy, iTrajectorySimCount);
+            fRequestFixedTime = Time.fixedTimeAsDouble;
+            request = new Request(ballToTrajSim, fAccuracy, iTrajectorySimCount, fRequestFixedTime);
         }
         var result = PredictTraj(request, simPath);
         lock (gate) trajCalcOutBall = result;
@@ -156,6 +165,7 @@ public class BallTrajectory
             fAccuracy = fAccuracyPercentage;
             ballToTrajSim = _ballToTrajSim;
             fTimeStartCalcTrajectory = Time.realtimeSinceStartup;
+            fRequestFixedTime = Time.fixedTimeAsDouble;
             bCalculateTrajectoryThreaded = true;
         }
         // An idle worker waits for this instead of polling.
@@ -222,7 +232,7 @@ public class BallTrajectory
             bCalculateTrajectoryThreaded = false;
             bIsThreadedTrajectoryCalculated = false;
             ballToTrajSim.fBallTime = 0.0;
-            request = new Request(ballToTrajSim, fAccuracy, iTrajectorySimCount);
+            request = new Request(ballToTrajSim, fAccuracy, iTrajectorySimCount, fRequestFixedTime);
         }
         onThreadedPredictionStarted?.Invoke();
         var path = workPath ??= new Path();
@@ -245,6 +255,7 @@ public class BallTrajectory
     {
         var start = request.Ball;
         start.fBallTime = 0.0;
+        path.fRequestFixedTime = request.FixedTime;
         flight(path, start, request.Arcs, StepForAccuracy(request.Accuracy), StepLimit, PointLimitPerArc);
         return start;
     }

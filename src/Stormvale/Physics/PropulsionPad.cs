@@ -44,6 +44,8 @@ public class PropulsionPad : Component
         public float fReachTimeExposure;
         /// <summary>The windows come from a serve toss.</summary>
         public bool bIsServingPrediction;
+        /// <summary>Fixed-clock time at which the windows' prediction was asked for; their reach times count from then.</summary>
+        public double fRequestFixedTime;
 
         public void Reset()
         {
@@ -58,6 +60,7 @@ public class PropulsionPad : Component
             vNormalPos = vStrongPos = vExposurePos = vVelocity = vMagnus = Vector3.Zero;
             fReachTimeNormal = fReachTimeStrong = fReachTimeExposure = 0f;
             bIsServingPrediction = false;
+            fRequestFixedTime = 0.0;
         }
 
         /// <summary>Appends one examined point to the lists.</summary>
@@ -324,6 +327,7 @@ public class PropulsionPad : Component
             reachTime = (float)point.fBallTime;
         }
         result.bIsNormalPossible = true;
+        result.fRequestFixedTime = path.fRequestFixedTime;
         OnRacketHittedPredictedLandPositionOnTheOtherSide?.Invoke(result, reachTime, ref path);
     }
 

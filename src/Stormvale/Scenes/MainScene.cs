@@ -102,13 +102,14 @@ public static partial class MainScene
         var leftStrikes = RobotStrikeRig.Build(managers, leftRobot.planner, career);
         var leftClips = RobotHitClipRig.Build(leftRobot.rig, leftRobot.planner);
         RobotHitClipRig.Build(rightRobot.rig, rightRobot.planner);
-        RobotMotionRig.Build(leftRobot.rig, LeftEndPosition, ballObject.transform, leftStrikes.leftShotPlanner, leftClips.catalogue);
+        var leftMotion = RobotMotionRig.Build(leftRobot.rig, LeftEndPosition, ballObject.transform, leftStrikes.leftShotPlanner, leftClips.catalogue);
         var networkPaddle = new GameObject("Network paddle").AddComponent<Paddle>();
         networkPaddle.bIsNetworkedPaddle = true;
         networkPaddle.bIsPaddleEnabled = false;
 
         var sides = BuildSides(managers, humanPaddle, networkPaddle,
             leftRobot.planner.paddleAI_Player!, rightRobot.planner.paddleAI_Player!, leftRobot.body, rightRobot.body);
+        RobotReturnRig.Build(leftRobot.planner, leftStrikes, leftMotion, humanPaddle.physicsPlayer!, sides);
 
         var hudObject = new GameObject("HUD anchor");
         hudObject.transform.position = HudPosition;
@@ -165,6 +166,7 @@ public static partial class MainScene
         referee.tableTransform = tableSurface;
         referee.aiLeft1MistakeController = leftMistakes;
         referee.aiRight0MistakeController = rightMistakes;
+        leftMistakes.gameRulesLogic = rightMistakes.gameRulesLogic = referee;
         return referee;
     }
 

@@ -11,6 +11,8 @@ namespace Stormvale.Scenes;
 public sealed class StrokeLog : Component
 {
     public PhysicsPlayer? player;
+    /// <summary>Starts each line, so that the robot's strokes read apart from the player's.</summary>
+    public string strokeName = "Stroke";
 
     PhysicsPlayer? subscribed;
 
@@ -31,7 +33,7 @@ public sealed class StrokeLog : Component
     {
         var path = hitTrajectory.GetPredictedTrajectory();
         var firstBounce = path.iJumpIndexNumbers.Length > 1 ? path.nextPointsPath[path.iJumpIndexNumbers[1]].vBallPos : ball.currentSim3DBall.vBallPos;
-        Log.Info($"Stroke: first bounce predicted at ({firstBounce.X:F2}, {firstBounce.Y:F2}, {firstBounce.Z:F2}), "
+        Log.Info($"{strokeName}: first bounce predicted at ({firstBounce.X:F2}, {firstBounce.Y:F2}, {firstBounce.Z:F2}), "
             + $"on the table {bPlayerHittedTheTable}, over the net {bPlayerHittedOverNet}, a serve {bIsPlayerServedWithSucess}");
     }
 }

@@ -56,7 +56,7 @@ public class MovementAnimationController : Component
     Transform? Stand => movementLogic?.characterNotTargetedTargetPosition;
 
     /// <summary>The stroke footwork: aims the body, glides to the clip's stand point by the hit, then walks back to the centre.</summary>
-    public void MoveCharacterAndRotateToTargetPositionBasedOnAnim(Vector3 vPredictedBallPos, AdvancedCharacterAnimation.EHitAnimType eAnimType, float fTimeBeforePrepareAnimStarts, float fTimeToRacketHit)
+    public virtual void MoveCharacterAndRotateToTargetPositionBasedOnAnim(Vector3 vPredictedBallPos, AdvancedCharacterAnimation.EHitAnimType eAnimType, float fTimeBeforePrepareAnimStarts, float fTimeToRacketHit)
     {
         StopSteps();
         if (eMistakeType == MistakeKinds.EMISTAKETYPE.HIT_PREPARE_MISSED)
@@ -82,7 +82,7 @@ public class MovementAnimationController : Component
     }
 
     /// <summary>Walks to a stand point after the delay: the side choice's, or the centre when forced.</summary>
-    public void MakeStepDelayedToPredefinedPos(float fDelay, bool bMoveToCenter)
+    public virtual void MakeStepDelayedToPredefinedPos(float fDelay, bool bMoveToCenter)
     {
         StopSteps();
         bIsCharInTargetPosWithSteps = false;
@@ -106,7 +106,7 @@ public class MovementAnimationController : Component
 
     public bool IsCharacterInTargetPosWithSteps() => bIsCharInTargetPosWithSteps;
 
-    public void MakeMistake(MistakeKinds.EMISTAKETYPE eMistakeType, float fTimeToReflectBall, Ball predictedBall)
+    public virtual void MakeMistake(MistakeKinds.EMISTAKETYPE eMistakeType, float fTimeToReflectBall, Ball predictedBall)
     {
         this.eMistakeType = eMistakeType;
         fMistakeMake_TimeToReflectBall = fTimeToReflectBall;

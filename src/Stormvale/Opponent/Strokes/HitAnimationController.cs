@@ -6,7 +6,8 @@ namespace Stormvale.Opponent.Strokes;
 
 /// <summary>
 /// The robot stroke planner of one table side, as the match director drives it between points.
-/// Not built yet: the strokes, the serve's walk, toss and strike, and the ball held at the robot's hand.
+/// It returns every predicted ball of the other side. Not built yet: the serve's walk, toss and strike, and the ball held
+/// at the robot's hand.
 /// </summary>
 public partial class HitAnimationController : Component
 {
@@ -22,7 +23,16 @@ public partial class HitAnimationController : Component
     /// <summary>Raised at every serve asked for.</summary>
     public event Action? OnServeBallAnimRequested;
 
-    public void MatchRestarted() => bIsServeRoutineRunning = false;
+    /// <summary>A restarted match stops the serve's walk and toss; a release under way is left to finish.</summary>
+    public void MatchRestarted()
+    {
+        if (serveBallAnimRoutine != null)
+        {
+            StopRoutine(serveBallAnimRoutine);
+            serveBallAnimRoutine = null;
+        }
+        bIsServeRoutineRunning = false;
+    }
 
     public void ServeBallAnim()
     {

@@ -43,7 +43,7 @@ public partial class PhysicsMatch : PaddleSides
     static bool Plays(PhysicsPlayer? player) => player?.paddlePlayer is { bIsPaddleEnabled: true };
 
     /// <summary>Stops the running strike, if any, and starts this one.</summary>
-    public void MakeAIStrike(BouncyPhysics ballPhysics, float fPredictedTime, Vector3 vPredictedBallPos, Ball predictedBall,
+    public virtual void MakeAIStrike(BouncyPhysics ballPhysics, float fPredictedTime, Vector3 vPredictedBallPos, Ball predictedBall,
         float fTargetSpeed, float fTargetTopSpin, float fTargetSideSpin, EAIPlayer ePlayerToStrike)
     {
         StopRoutine(strikeRoutine);
@@ -52,7 +52,7 @@ public partial class PhysicsMatch : PaddleSides
     }
 
     /// <summary>Stops the running serve, if any, and starts this one; the speed value is not used by a serve.</summary>
-    public void MakeAIServe(BouncyPhysics ballPhysics, float fPredictedTime, Vector3 vPredictedBallPos, float fTargetSpeed,
+    public virtual void MakeAIServe(BouncyPhysics ballPhysics, float fPredictedTime, Vector3 vPredictedBallPos, float fTargetSpeed,
         float fServeHardLevel, float fServeStrongLevel, float fServeTopSpin, float fServeSideSpin, EAIPlayer ePlayerToStrike)
     {
         StopRoutine(serveRoutine);

@@ -104,6 +104,8 @@ public class GameRulesLogicNewTests
     public void StruckServeClosesTheBallGateAndRestartsTheReceiversMistakeClock(int server)
     {
         using var f = new RefereeFixture();
+        // The robots' start draws their first phases.
+        f.loop.RunFrame(0.1f);
         foreach (var robot in new[] { f.leftMistakes, f.rightMistakes })
         {
             robot.fCurrentAIPlayTime = 5f;

@@ -167,6 +167,15 @@ public class PropulsionPadTests : PredictionTest
     }
 
     [Fact]
+    public void PublishedWindowsCarryTheRequestTimeOfTheirPrediction()
+    {
+        var stroke = Stroke(LocalReturn);
+        stroke.GetPredictedTrajectory().fRequestFixedTime = 1.25;
+        pad.CalculatePredictionResult(stroke);
+        Assert.Equal(1.25, Assert.Single(published).Result.fRequestFixedTime);
+    }
+
+    [Fact]
     public void LeftPlayersMirroredReturnGivesTheMirroredWindows()
     {
         var path = Stroke(LocalReturn).GetPredictedTrajectory();

@@ -62,6 +62,30 @@ public class TrajectoryWorkerTests : PredictionTest
     }
 
     [Fact]
+    public void APathKeepsTheFixedClockTimeOfItsRequestHoweverLateItIsAnswered()
+    {
+        Engine.Time.fixedDeltaTime = 0.01f;
+        var loop = Engine.EngineLoop.Current;
+        loop.RunFrames(2, 0.01f);
+        var trajectory = Pumped();
+        Request(trajectory, Return);
+        double asked = Engine.Time.fixedTimeAsDouble;
+
+        // The worker answers three fixed steps later.
+        loop.RunFrames(3, 0.01f);
+        Assert.True(trajectory.RunPendingRequest());
+        trajectory.FixedUpdateToEventCheck();
+        Assert.Single(announced);
+        Assert.Equal(asked, trajectory.GetPredictedTrajectory().fRequestFixedTime);
+        Assert.Equal(0.03, Engine.Time.fixedTimeAsDouble - asked, 6);
+
+        // A synchronous prediction is asked for now.
+        loop.RunFrames(1, 0.01f);
+        Predict(Lob, 100f, 4, trajectory);
+        Assert.Equal(Engine.Time.fixedTimeAsDouble, trajectory.GetPredictedTrajectory().fRequestFixedTime);
+    }
+
+    [Fact]
     public void FinishedRequestIsAnnouncedAtTheOwnersNextPollOnly()
     {
         var trajectory = Pumped();
