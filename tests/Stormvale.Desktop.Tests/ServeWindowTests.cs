@@ -94,14 +94,15 @@ public sealed partial class ServeWindowTests : IDisposable
         Assert.Contains(log, l => l.Contains("Match started status: isStarted: True"));
 
         // Both serves legal: first bounce on the server's half, on the throw hand's side, then over the net.
-        var strokes = log.Select(l => StrokeLine().Match(l)).Where(m => m.Success).ToList();
-        Assert.True(strokes.Count == 2, "two strokes wanted:\n" + Lines());
+        // The still paddle can meet the robot's return too; that stroke is no serve and is not judged here.
+        var strokes = log.Select(l => StrokeLine().Match(l)).Where(m => m.Success && m.Groups["s"].Value == "True").ToList();
+        Assert.True(strokes.Count == 2, "two serves wanted:\n" + Lines());
         foreach (var stroke in strokes)
         {
             Assert.InRange(float.Parse(stroke.Groups["x"].Value, CultureInfo.InvariantCulture), -TableGeometry.TableLength / 2, 0f);
             float side = float.Parse(stroke.Groups["z"].Value, CultureInfo.InvariantCulture);
             Assert.True(leftHanded ? side < 0f : side > 0f, "the serve left from the paddle hand's side: " + stroke.Value);
-            Assert.Equal(("True", "True", "True"), (stroke.Groups["t"].Value, stroke.Groups["n"].Value, stroke.Groups["s"].Value));
+            Assert.Equal(("True", "True"), (stroke.Groups["t"].Value, stroke.Groups["n"].Value));
         }
         Assert.True(log.Count(l => l.Contains("PaddleRightdle Served correctly")) == 2, "two legal serves wanted:\n" + Lines());
 
