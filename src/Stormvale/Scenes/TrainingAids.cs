@@ -47,9 +47,8 @@ public static class TrainingAids
     {
         var language = managers.GetComponent<LanguageManager>();
         director.controllerUI ??= managers.AddComponent<ControllerUIElements>();
-        // The window's checks still open straight into the career's first match, where a waiting tutorial would
-        // stand between them and the match; the director is handed the tutorial once they pass through it.
         var tutorial = BuildTutorial(ball, language);
+        director.stormvaleTutorial = tutorial;
         director.practiceModeCanvas = BuildPracticePanel(managers.GetComponent<PracticeModeData>()).gameObject;
         director.tableConfigurator = BuildCalibration(director, mainGame, rig, tutorial, managers.GetComponent<SettingsData>());
     }

@@ -47,6 +47,7 @@ public sealed class RobotReturnSceneTests : MainSceneFixture
         robot.physicsMatch!.playerAILeft!.workerHost = host;
         // The robot's shots are drawn: the same draws every run.
         EngineRandom.Seed(7);
+        PlayerHasDoneTheTutorial();
         MainScene.StartSinglePlayerMatch();
         Frames(3);
         var director = GameManager.instance!;
