@@ -65,6 +65,7 @@ public sealed class MainSceneTests : MainSceneFixture
         Assert.Equal(opponents[pastTheFirstOpponent ? 1 : 0].opponentName, director.GetCurrentMatch()!.opponent.Name);
         Assert.Equal(pastTheFirstOpponent ? ETutorialState.__COUNT : ETutorialState.ADJUST_TABLE_1, tutorial.currentTutorialState);
         Assert.Equal(!pastTheFirstOpponent, tutorial.backgroundSprite!.activeSelf);
+        Assert.Equal(!pastTheFirstOpponent, director.IsTutorialRunning());
         // The warm-up's start button shows only once no tutorial stands before the match.
         Assert.False(director.IsMatchStarted(), "started");
         Assert.Equal(pastTheFirstOpponent, Object.FindObjectOfType<StartPlayingMatchHandler>(includeInactive: true)!.gameObject.activeSelf);
