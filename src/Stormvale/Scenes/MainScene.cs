@@ -231,7 +231,8 @@ public static partial class MainScene
         var championship = career?.championships.FirstOrDefault();
         var record = championship == null ? null : PlayerProfileData.instance?.championshipData.GetChampionshipByName(championship.championshipName);
         var playable = championship?.opponents.Where(o => !o.bComingSoon).ToArray() ?? [];
-        var opponent = playable.LastOrDefault(o => record?.GetOpponentByName(o.opponentName)?.eOpponentState == ChampionshipManager.EOpponentState.EOpponentState_Unlocked)
+        var opponent = playable.LastOrDefault(o =>
+                record?.GetOpponentByName(o.opponentName)?.eOpponentState == ChampionshipManager.EOpponentState.EOpponentState_Unlocked)
             ?? playable.FirstOrDefault();
         if (career == null || director == null || championship == null || opponent == null)
         {
