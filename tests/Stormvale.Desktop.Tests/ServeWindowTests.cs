@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using System.Text.RegularExpressions;
 using Stormvale.Scenes;
+using Stormvale.Testing;
 
 namespace Stormvale.Desktop.Tests;
 
@@ -75,6 +76,7 @@ public sealed partial class ServeWindowTests : IDisposable
         // The arcade build's settings file.
         File.WriteAllText(Path.Combine(DataDir, "SettingsData_psvr_3.txtarcade"), Settings(leftHanded));
 
+        PlayerPastTheTutorial.Write(DataDir);
         var run = GameProcess.Run(folder, null, "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--input-script", scriptPath,
             "--screenshot", Screenshot, "--data-dir", DataDir);
 
@@ -126,6 +128,7 @@ public sealed partial class ServeWindowTests : IDisposable
     {
         var scriptPath = Path.Combine(folder, "serve.txt");
         File.WriteAllText(scriptPath, OneServe);
+        PlayerPastTheTutorial.Write(DataDir);
         var run = GameProcess.Run(folder, null, "--frames", ReturnFrames.ToString(CultureInfo.InvariantCulture), "--input-script", scriptPath,
             "--screenshot", Screenshot, "--data-dir", DataDir);
         if (Display.Problem(Environment.GetEnvironmentVariable("DISPLAY")) is { } noDisplay)

@@ -45,6 +45,7 @@ public sealed class RobotReturnSceneTests : MainSceneFixture
         robot = seat.GetComponent<HitAnimationController>()!;
         mistakes = seat.GetComponent<TessikAI_MistakeController>()!;
         robot.physicsMatch!.playerAILeft!.workerHost = host;
+        PlayerHasDoneTheTutorial();
         // The robot's shots are drawn: the same draws every run.
         EngineRandom.Seed(7);
         MainScene.StartSinglePlayerMatch();
