@@ -1,0 +1,85 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Stormvale.Scenes;
+
+namespace Stormvale.Desktop.Tests;
+
+/// <summary>The robot's return of the player's serve as the window draws it at the moment of contact.</summary>
+public sealed partial class RobotStrikeWindowTests : IDisposable
+{
+    readonly string folder = Directory.CreateTempSubdirectory("stormvale-strike-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    /// <summary>Runs the one-serve script for the frames in a data folder of its own; the log's lines, or null without a display.</summary>
+    string[] Play(string name, int frames, string? screenshot)
+    {
+        var scriptPath = Path.Combine(folder, "serve.txt");
+        File.WriteAllText(scriptPath, ServeWindowTests.OneServe);
+        var dataDir = Path.Combine(folder, name);
+        var args = new List<string> { "--frames", frames.ToString(CultureInfo.InvariantCulture), "--input-script", scriptPath, "--data-dir", dataDir };
+        if (screenshot is not null) args.AddRange(["--screenshot", screenshot]);
+        var run = GameProcess.Run(folder, null, [.. args]);
+        if (Display.Problem(Environment.GetEnvironmentVariable("DISPLAY")) is { } noDisplay)
+        {
+            Assert.Equal(Program.ExitNoDisplay, run.ExitCode);
+            WindowUntested.Fail(noDisplay);
+        }
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Error}");
+        return File.ReadAllLines(Path.Combine(dataDir, "log.txt"));
+    }
+
+    static (Vector3 at, int frame)? Strike(string[] log)
+    {
+        var m = log.Select(l => StrikeLine().Match(l)).FirstOrDefault(m => m.Success);
+        if (m is null) return null;
+        float F(string g) => float.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
+        return (new Vector3(F("x"), F("y"), F("z")), int.Parse(m.Groups["f"].Value, CultureInfo.InvariantCulture));
+    }
+
+    static string Lines(string[] log) => string.Join('\n', log.Where(l => !l.Contains("Paddle speed")));
+
+    [Fact]
+    public void StoppedAtTheRobotsContactFrameThePictureShowsItsRacketWhereTheBallIsStruck()
+    {
+        // The robot picks at random among the clips that fit the serve, and each meets the ball in its own frame: a
+        // first run finds a contact frame, and runs stopped there are played until the log says one struck in it.
+        var first = Play("run 0", ServeWindowTests.ReturnFrames, null);
+        var found = Strike(first);
+        Assert.True(found is not null, "the robot did not strike the serve:\n" + Lines(first));
+        var seen = new List<int> { found.Value.frame };
+        var screenshot = Path.Combine(folder, "contact.png");
+        (Vector3 at, int frame)? strike = null;
+        for (int run = 1; run <= 4 && strike is null; run++)
+        {
+            // The most often seen frame, the latest of those on a tie.
+            int stop = seen.GroupBy(f => f).OrderByDescending(g => g.Count()).ThenByDescending(g => g.Key).First().Key;
+            var log = Play("run " + run, stop, screenshot);
+            if (Strike(log) is not { } struck) continue;
+            seen.Add(struck.frame);
+            if (struck.frame == stop) strike = struck;
+        }
+        Assert.True(strike is not null, "no run stopped in the frame of its robot's contact; contact frames seen: " + string.Join(", ", seen));
+
+        // The racket's faces are 15 cm across and the ball, 4 cm, is drawn on one of them: around the point where
+        // the ball is struck the picture shows the racket's red or black rubber.
+        var picture = Picture.Load(screenshot);
+        var eye = WindowTests.PlayersEye();
+        var at = strike.Value.at;
+        var around = picture.Region(eye, [at + new Vector3(0f, -0.06f, -0.06f), at + new Vector3(0f, 0.06f, 0.06f)]);
+        double rubber = around.Share(c => IsRedRubber(c) || IsBlackRubber(c));
+        Assert.True(rubber > 0.1, $"around the strike point {at} only {rubber:P0} of the picture is the racket's rubber");
+        // Well above the racket the same colours are not found: they are the racket's, not the hall's behind it.
+        var above = picture.Region(eye, [at + new Vector3(0f, 0.24f, -0.06f), at + new Vector3(0f, 0.36f, 0.06f)]);
+        Assert.True(above.Share(IsRedRubber) < 0.02, "the hall behind the robot reads as the racket's red");
+    }
+
+    /// <summary>The red face, lit or shaded: strongly red with little green, unlike the orange ball or the dark wall band.</summary>
+    static bool IsRedRubber(Raylib_cs.Color c) => c.R >= 110 && c.G < c.R * 0.3f && c.B < c.R * 0.3f;
+
+    static bool IsBlackRubber(Raylib_cs.Color c) => Math.Max(c.R, Math.Max(c.G, c.B)) < 30;
+
+    [GeneratedRegex(@"Robot strike at \((?<x>-?[0-9.]+), (?<y>-?[0-9.]+), (?<z>-?[0-9.]+)\) in frame (?<f>[0-9]+)")]
+    private static partial Regex StrikeLine();
+}
