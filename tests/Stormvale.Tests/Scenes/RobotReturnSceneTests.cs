@@ -145,6 +145,8 @@ public sealed class RobotReturnSceneTests : MainSceneFixture
         Assert.True(Vector3.Distance(robot.vChoosenPredictPos, strike.at) < 0.05f, $"planned {robot.vChoosenPredictPos}\n" + Story());
         Assert.Equal("table right", after[1].name == "net edge" && after.Count > 2 ? after[2].name : after[1].name);
         Assert.Contains(log.Messages, m => m.StartsWith(RobotReturnRig.RobotStrokeName + ": first bounce predicted at"));
+        // A serve leaves the robot time to prepare its stroke: its clip's prepare phase fits.
+        Assert.DoesNotContain(HitAnimationController.ShortPrepareMessage, log.Messages);
 
         // What the player sees at the strike: the frame drawn nearest the contact shows the racket on the ball.
         var nearest = drawn.MinBy(d => MathF.Abs(d.time - strike.time));
