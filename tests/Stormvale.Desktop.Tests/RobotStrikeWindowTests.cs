@@ -43,41 +43,48 @@ public sealed partial class RobotStrikeWindowTests : IDisposable
     [Fact]
     public void StoppedAtTheRobotsContactFrameThePictureShowsItsRacketWhereTheBallIsStruck()
     {
-        // The robot picks at random among the clips that fit the serve, and each meets the ball in its own frame: a
-        // first run finds a contact frame, and runs stopped there are played until the log says one struck in it.
+        // The robot picks at random among the clips that fit the serve, and each meets the ball in its own frame. Runs
+        // stop at the latest contact frame seen, so that each logs its own contact, until one struck in that frame; one
+        // that struck later than any seen is followed by a run played out, which tells its frame.
         var first = Play("run 0", ServeWindowTests.ReturnFrames, null);
         var found = Strike(first);
         Assert.True(found is not null, "the robot did not strike the serve:\n" + Lines(first));
         var seen = new List<int> { found.Value.frame };
         var screenshot = Path.Combine(folder, "contact.png");
         (Vector3 at, int frame)? strike = null;
-        for (int run = 1; run <= 4 && strike is null; run++)
+        bool laterUnseen = false;
+        for (int run = 1; run <= 6 && strike is null; run++)
         {
-            // The most often seen frame, the latest of those on a tie.
-            int stop = seen.GroupBy(f => f).OrderByDescending(g => g.Count()).ThenByDescending(g => g.Key).First().Key;
-            var log = Play("run " + run, stop, screenshot);
-            if (Strike(log) is not { } struck) continue;
-            seen.Add(struck.frame);
-            if (struck.frame == stop) strike = struck;
+            int stop = seen.Max();
+            var struck = Strike(laterUnseen ? Play("run " + run, ServeWindowTests.ReturnFrames, null) : Play("run " + run, stop, screenshot));
+            if (struck is { } s) seen.Add(s.frame);
+            if (!laterUnseen && struck?.frame == stop) strike = struck;
+            laterUnseen = struck is null;
         }
         Assert.True(strike is not null, "no run stopped in the frame of its robot's contact; contact frames seen: " + string.Join(", ", seen));
 
-        // The racket's faces are 15 cm across and the ball, 4 cm, is drawn on one of them: around the point where
-        // the ball is struck the picture shows the racket's red or black rubber.
-        var picture = Picture.Load(screenshot);
-        var eye = WindowTests.PlayersEye();
-        var at = strike.Value.at;
-        var around = picture.Region(eye, [at + new Vector3(0f, -0.06f, -0.06f), at + new Vector3(0f, 0.06f, 0.06f)]);
-        double rubber = around.Share(c => IsRedRubber(c) || IsBlackRubber(c));
-        Assert.True(rubber > 0.1, $"around the strike point {at} only {rubber:P0} of the picture is the racket's rubber");
-        // Well above the racket the same colours are not found: they are the racket's, not the hall's behind it.
-        var above = picture.Region(eye, [at + new Vector3(0f, 0.24f, -0.06f), at + new Vector3(0f, 0.36f, 0.06f)]);
-        Assert.True(above.Share(IsRedRubber) < 0.02, "the hall behind the robot reads as the racket's red");
+        // The racket's faces are 15 cm across and the ball, 4 cm, is drawn on one of them: around the point where the
+        // ball is struck the picture shows the racket's rubber. Turned from the light, its red is close to the dark red
+        // of the hall's wall band behind it, so the band's own colour is read beside the robot, at the same height.
+        AssertRacketAt(Picture.Load(screenshot), strike.Value.at);
     }
 
-    /// <summary>The red face, lit or shaded: strongly red with little green, unlike the orange ball or the dark wall band.</summary>
-    static bool IsRedRubber(Raylib_cs.Color c) => c.R >= 110 && c.G < c.R * 0.3f && c.B < c.R * 0.3f;
+    internal static void AssertRacketAt(Picture picture, Vector3 at)
+    {
+        var eye = WindowTests.PlayersEye();
+        var band = picture.Region(eye, [at + new Vector3(0f, -0.03f, 0.45f), at + new Vector3(0f, 0.03f, 0.6f)]).Pixels
+            .GroupBy(c => (c.R, c.G, c.B)).OrderByDescending(g => g.Count()).First().Key;
+        bool IsRubber(Raylib_cs.Color c) => IsBlackRubber(c)
+            || (c.R >= 60 && c.R >= 2 * c.G && c.R >= 2 * c.B && Math.Abs(c.R - band.R) + Math.Abs(c.G - band.G) + Math.Abs(c.B - band.B) > 12);
+        var around = picture.Region(eye, [at + new Vector3(0f, -0.06f, -0.06f), at + new Vector3(0f, 0.06f, 0.06f)]);
+        double rubber = around.Share(IsRubber);
+        Assert.True(rubber > 0.2, $"around the strike point {at} only {rubber:P0} of the picture is the racket's rubber (the wall band is {band})");
+        // Well above the racket these colours are not found: they are the racket's, not the hall's.
+        var above = picture.Region(eye, [at + new Vector3(0f, 0.24f, -0.06f), at + new Vector3(0f, 0.36f, 0.06f)]);
+        Assert.True(above.Share(IsRubber) < 0.02, $"the hall above the strike point reads as the racket's rubber (the wall band is {band})");
+    }
 
+    /// <summary>The black face: darker than anything the hall's light leaves in the robot's part of the hall.</summary>
     static bool IsBlackRubber(Raylib_cs.Color c) => Math.Max(c.R, Math.Max(c.G, c.B)) < 30;
 
     [GeneratedRegex(@"Robot strike at \((?<x>-?[0-9.]+), (?<y>-?[0-9.]+), (?<z>-?[0-9.]+)\) in frame (?<f>[0-9]+)")]
