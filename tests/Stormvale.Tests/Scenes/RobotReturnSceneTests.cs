@@ -116,7 +116,7 @@ public sealed class RobotReturnSceneTests : MainSceneFixture
         Assert.True(contacts.Exists(c => c.name == "racket right"), "the paddle missed the ball\n" + Story());
     }
 
-    /// <summary>Plays on until the point is decided, at most 6 s; the contacts from the human's serve on.</summary>
+    /// <summary>Plays on until the point is decided, at most 6 s.</summary>
     void PlayOutThePoint()
     {
         for (int i = 0; i < 360 && !log.Messages.Any(m => m.EndsWith("player won point")); i++) Frames(1);
