@@ -6,6 +6,7 @@ using Stormvale.Opponent.Ai;
 using Stormvale.Opponent.Strokes;
 using Stormvale.Physics;
 using Stormvale.Player;
+using Stormvale.Scenes;
 
 namespace Stormvale.Bench;
 
@@ -34,7 +35,7 @@ public class RobotServeBench
         var marker = new GameObject("Aim marker");
         marker.transform.position = new Vector3(-1.0f, 0.76f, 0f);
         var contact = new GameObject("Serve contact");
-        contact.transform.position = new Vector3(1.6f, 1.15f, 0.2f);
+        contact.transform.position = RobotServeRig.LeftServeContact;
 
         robotPad = new GameObject("Robot pad").AddComponent<PropulsionPad>();
         robotPad.bIsLeft = true;
@@ -46,26 +47,30 @@ public class RobotServeBench
         robot.SetActive(false);
         var shot = robot.AddComponent<TessikAI_Controller>();
         shot.targetPlatformObject = marker;
-        var catalogue = robot.AddComponent<AdvancedCharacterAnimation>();
-        var clipHolder = robot.AddComponent<CharAnimationShootTypeChanger>();
-        clipHolder.charShootAnimData = catalogue;
         strokes = robot.AddComponent<HitAnimationController>();
+        // The robot's own clips, measured on its body: the serve is met where its clip reaches the toss.
+        RobotHitClipRig.Build(RobotRig.Build(robot, MainScene.LeftEndPosition), strokes);
         mistakes = robot.AddComponent<TessikAI_MistakeController>();
         var paddle = new GameObject("Robot paddle").AddComponent<Paddle>();
         (paddle.bIsAIPaddle, paddle.bIsPaddleEnabled, paddle.ePlayerSide) = (true, true, PaddleSides.EAIPlayer.EAIPLAYER_LEFT);
-        (strokes.aiController, strokes.advCharAnimations, strokes.shootAnimationsAndLogic, strokes.aiMistakeController) = (shot, catalogue, clipHolder, mistakes);
+        (strokes.aiController, strokes.aiMistakeController) = (shot, mistakes);
+        strokes.eDebugHitType = AdvancedCharacterAnimation.EHitAnimType.__USE_CHARACTER_AI_CONFIGURATION;
+        // As the walk to the serve spot leaves it.
+        strokes.currentServeAnim = strokes.advCharAnimations!.GetAnimationProfile().eForehandServe;
         (strokes.physicsMatch, strokes.paddleAI_Player) = (new GameObject("Strikes").AddComponent<PhysicsMatch>(), paddle);
         (strokes.opponentPaddle, strokes.characterPaddle, strokes.charPad, strokes.debugServePosTransform) = (humanPad, robotPad, robotPad, contact.transform);
         robot.SetActive(true);
+        // The planner woke when it was added, before its pads were set.
+        humanPad.OnRacketHittedPredictedLandPositionOnTheOtherSide += strokes.ShootBallBasedOnPrediction;
         EngineLoop.Current.RunFrame(0.02f);
-        foreach (var record in catalogue.hitAnimations)
-            (record.prepareBeforeHitAnimation, record.beforeHitAnimation, record.justHitAnimation)
-                = (new AnimationClip("prepare", 0.6f, false), new AnimationClip("swing", 0.2f, false), new AnimationClip("after", 0.5f, false));
 
         // Three fixed steps of 1/90 s after leaving the hand 1.26 m up at 3 m/s.
-        toss.ResetBall(new Vector3(1.6f, 1.26f + 0.0993f, 0.2f));
+        toss.ResetBall(RobotServeRig.LeftServeContact with { Y = 1.26f + 0.0993f });
         toss.vBallVelocity = new Vector3(0f, 3f - 9.81f * 3f / 90f, 0f);
-        ServeStep();
+        // The serve must be found at the contact height on the falling toss, or the step measures a fallback.
+        var met = ServeStep();
+        if (MathF.Abs(met.Y - contact.transform.position.Y) > 0.05f || met.X != toss.vBallPos.X)
+            throw new InvalidOperationException($"the serve was planned at {met}, not on the toss at the contact height");
     }
 
     [Benchmark]
