@@ -110,6 +110,7 @@ public static partial class MainScene
         var sides = BuildSides(managers, humanPaddle, networkPaddle,
             leftRobot.planner.paddleAI_Player!, rightRobot.planner.paddleAI_Player!, leftRobot.body, rightRobot.body);
         RobotReturnRig.Build(leftRobot.planner, leftStrikes, leftMotion, humanPaddle.physicsPlayer!, sides, ball);
+        RobotServeRig.Build(ballObject, leftRobot.rig, rightRobot.rig, leftRobot.planner);
 
         var hudObject = new GameObject("HUD anchor");
         hudObject.transform.position = HudPosition;

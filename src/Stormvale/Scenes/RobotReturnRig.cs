@@ -59,7 +59,6 @@ public static class RobotReturnRig
         leftRobot.rotationTargeting = motion.aiming;
         leftRobot.headFollowTarget = motion.gaze;
         leftRobot.racketCenterTransform = motion.racketCenterTransform;
-        leftRobot.debugServePosTransform = strikes.leftPlayer.tServeStartPos;
         leftRobot.opponentPaddle = humanPad;
         leftRobot.characterPaddle = robotPad;
         leftRobot.charPad = robotPad;
