@@ -20,13 +20,13 @@ public abstract class RobotMatchFixture : MainSceneFixture
 {
     const int PaddleHand = DesktopControllerRuntime.iRightHandDevice;
     protected readonly PumpedWorkerHost host = new();
-    protected readonly List<(string name, Vector3 at, int frame)> contacts = [];
+    protected readonly List<(string name, Vector3 at, int frame, float time)> contacts = [];
     protected BouncyPhysics ball = null!;
     protected TessikAI_MistakeController mistakes = null!;
     protected HitAnimationController robot = null!;
     protected GameManager director = null!;
     protected int frame;
-    Transform rig = null!;
+    protected Transform rig = null!;
 
     // Bounces on the human's half, then on the robot's.
     static readonly Vector3 ServeFrom = new(-1.5f, 1.0f, 0.2f);
@@ -39,9 +39,13 @@ public abstract class RobotMatchFixture : MainSceneFixture
             host.Pump();
             openVR.Sample();
             loop.RunFrame(Frame);
+            AfterFrame();
             frame++;
         }
     }
+
+    /// <summary>Called after each frame has run, before the frame count moves on.</summary>
+    protected virtual void AfterFrame() { }
 
     /// <summary>Runs frames until the condition holds; false when the budget ran out first.</summary>
     protected bool FramesUntil(Func<bool> condition, int maxFrames)
@@ -73,7 +77,7 @@ public abstract class RobotMatchFixture : MainSceneFixture
         director = GameManager.instance!;
         rig = facade.GetCameraRig()!;
         ball = Object.FindObjectOfType<BouncyPhysics>()!;
-        ball.OnBallCollisionEvent += name => contacts.Add((name, ball.currentSim3DBall.vBallPos, frame));
+        ball.OnBallCollisionEvent += name => contacts.Add((name, ball.currentSim3DBall.vBallPos, frame, Time.time));
 
         var button = MainScene.RightHandedStartButtonPosition;
         foreach (var towards in new[] { button + new Vector3(0f, -0.3f, -0.2f), button })

@@ -17,62 +17,19 @@ namespace Stormvale.Tests.Scenes;
 /// hand sweeps through it; the human's stroke is predicted by the human's physics player and the robot's strike runs
 /// through the real executor.
 /// </summary>
-public sealed class RobotReturnSceneTests : MainSceneFixture
+public sealed class RobotReturnSceneTests : RobotMatchFixture
 {
     const int ThrowHand = DesktopControllerRuntime.iLeftHandDevice, PaddleHand = DesktopControllerRuntime.iRightHandDevice;
-    readonly PumpedWorkerHost host = new();
-    readonly List<(string name, Vector3 at, float time)> contacts = [];
     // What the frame drew: the robot's racket face and the ball, at the frame's time.
     readonly List<(float time, Vector3 racket, Vector3 ball)> drawn = [];
-    BouncyPhysics ball = null!;
-    TessikAI_MistakeController mistakes = null!;
-    HitAnimationController robot = null!;
-    Transform racketRed = null!;
-    Transform rig = null!;
-    GameManager director = null!;
+    Transform? racketRed;
 
-    void Frames(int count)
+    protected override void AfterFrame()
     {
-        for (int i = 0; i < count; i++)
-        {
-            host.Pump();
-            openVR.Sample();
-            loop.RunFrame(Frame);
-            drawn.Add((Time.time, racketRed.position, ball.transform.position));
-        }
-    }
-
-    /// <summary>Starts the match against the robot with the start button, up to the opened serve.</summary>
-    void StartMatch()
-    {
-        // The predictors are made when the players start: from here on they and the solvers are pumped.
-        var facade = Object.FindObjectOfType<CameraRigAttachControllers>()!;
-        facade.humanPaddle!.physicsPlayer!.workerHost = host;
-        var seat = GameObject.Find("Robot left")!;
-        robot = seat.GetComponent<HitAnimationController>()!;
-        mistakes = seat.GetComponent<TessikAI_MistakeController>()!;
-        racketRed = Transform.FindDeepChild(seat.transform, "Racket red")!;
-        robot.physicsMatch!.playerAILeft!.workerHost = host;
-        ball = Object.FindObjectOfType<BouncyPhysics>()!;
-        PlayerHasDoneTheTutorial();
-        // The robot's shots are drawn: the same draws every run.
-        EngineRandom.Seed(7);
-        MainScene.StartSinglePlayerMatch();
-        Frames(3);
-        director = GameManager.instance!;
-        rig = facade.GetCameraRig()!;
-        ball.OnBallCollisionEvent += name => contacts.Add((name, ball.currentSim3DBall.vBallPos, Time.time));
-
-        var button = MainScene.RightHandedStartButtonPosition;
-        foreach (var towards in new[] { button + new Vector3(0f, -0.3f, -0.2f), button })
-        {
-            openVR.SetPoseInGameAxes(PaddleHand, rig.InverseTransformPoint(towards), Quaternion.Identity);
-            openVR.PublishPoses();
-            Frames(2);
-        }
-        Assert.True(director.IsMatchStarted());
-        for (int i = 0; i < 900 && !director.physicsLocalPlayer!.CanPlayerFreezeBall(); i++) Frames(1);
-        Assert.True(director.physicsLocalPlayer!.CanPlayerFreezeBall(), "the serve never opened");
+        // The match's frames only: the ball is found when it starts.
+        if (ball is null) return;
+        racketRed ??= Transform.FindDeepChild(GameObject.Find("Robot left")!.transform, "Racket red");
+        drawn.Add((Time.time, racketRed!.position, ball.transform.position));
     }
 
     /// <summary>
@@ -123,13 +80,12 @@ public sealed class RobotReturnSceneTests : MainSceneFixture
         for (int i = 0; i < 360 && !log.Messages.Any(m => m.EndsWith("player won point")); i++) Frames(1);
     }
 
-    List<(string name, Vector3 at, float time)> AfterTheRobotsRacket()
+    List<(string name, Vector3 at, int frame, float time)> AfterTheRobotsRacket()
     {
         int strike = contacts.FindIndex(c => c.name == "racket left");
         return strike < 0 ? [] : contacts.Skip(strike).ToList();
     }
 
-    string Story() => string.Join("\n", contacts.Select(c => $"{c.name} at {c.at} ({c.time:F3} s)"));
 
     [Fact]
     public void WithMistakesOffTheRobotMeetsAServeAtItsPlannedContactWithItsDrawnRacketAndScoresOnTheHumansHalf()
