@@ -26,14 +26,8 @@ public class RobotServeBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.WriteToStandardError = false;
-        EngineLoop.Reset();
-        ChooseArcadeSimType.instance = null;
-        var holder = new GameObject("Difficulty").AddComponent<TessikAI_DataObjectGettor>();
-        holder.simDataObject = holder.arcadeDataObject = DifficultyDataLoader.Load(DifficultyDataLoader.ArcadeContentName);
+        var marker = RobotBenchWorld.Start();
         ball = new GameObject("Ball").AddComponent<BouncyPhysics>();
-        var marker = new GameObject("Aim marker");
-        marker.transform.position = new Vector3(-1.0f, 0.76f, 0f);
         var contact = new GameObject("Serve contact");
         contact.transform.position = RobotServeRig.LeftServeContact;
 

@@ -17,13 +17,7 @@ public class ShotPlannerBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.WriteToStandardError = false;
-        EngineLoop.Reset();
-        ChooseArcadeSimType.instance = null;
-        var holder = new GameObject("Difficulty").AddComponent<TessikAI_DataObjectGettor>();
-        holder.simDataObject = holder.arcadeDataObject = DifficultyDataLoader.Load(DifficultyDataLoader.ArcadeContentName);
-        var marker = new GameObject("Aim marker");
-        marker.transform.position = new Vector3(-1.0f, 0.76f, 0f);
+        var marker = RobotBenchWorld.Start();
         planner = new GameObject("Seat").AddComponent<TessikAI_Controller>();
         planner.targetPlatformObject = marker;
         EngineLoop.Current.RunFrame(0.02f);

@@ -33,14 +33,8 @@ public class StrokePlannerBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.WriteToStandardError = false;
-        EngineLoop.Reset();
-        ChooseArcadeSimType.instance = null;
-        var holder = new GameObject("Difficulty").AddComponent<TessikAI_DataObjectGettor>();
-        holder.simDataObject = holder.arcadeDataObject = DifficultyDataLoader.Load(DifficultyDataLoader.ArcadeContentName);
+        var marker = RobotBenchWorld.Start();
         new GameObject("Ball").AddComponent<BouncyPhysics>();
-        var marker = new GameObject("Aim marker");
-        marker.transform.position = new Vector3(-1.0f, 0.76f, 0f);
 
         var robot = new GameObject("Robot");
         robot.SetActive(false);
