@@ -5,6 +5,7 @@ using Stormvale.Engine;
 using Stormvale.Engine.UI;
 using EngineColor = Stormvale.Engine.Color;
 using EngineTexture = Stormvale.Engine.Texture2D;
+using EngineCamera = Stormvale.Engine.Camera;
 using Image = Stormvale.Engine.UI.Image;
 
 namespace Stormvale.Desktop;
@@ -19,6 +20,8 @@ internal sealed unsafe class CanvasDrawer
     public const int MaxSide = 2048;
     /// <summary>The height caption pictures are drawn at.</summary>
     public const int CaptionPixelHeight = 48;
+    /// <summary>A canvas far away is painted at most this many times halved.</summary>
+    const int MaxHalvings = 4;
     const int EvictAfterFrames = 300;
     // A full turn of a radial fill is cut into this many slices.
     const int RadialSlices = 96;
@@ -28,7 +31,7 @@ internal sealed unsafe class CanvasDrawer
     sealed class Target
     {
         public RenderTexture2D texture;
-        public int width, height, lastDrawn;
+        public int width, height, lastDrawn, halvings;
         public readonly Vector3[] corners = new Vector3[4];
         public float distance;
         /// <summary>What the texture was last painted from; null until it is painted.</summary>
@@ -49,6 +52,7 @@ internal sealed unsafe class CanvasDrawer
     readonly List<Target> visible = new();
     readonly List<object> stale = new();
     readonly Vector3[] corners = new Vector3[4];
+    readonly Vector3[] quad = new Vector3[4];
     readonly Vector2[] pixels = new Vector2[4];
     byte[] scratch = [];
     byte[] utf8 = new byte[256];
@@ -73,11 +77,13 @@ internal sealed unsafe class CanvasDrawer
     }
 
     /// <summary>Paints the canvases the camera sees into their textures; called outside any drawing mode.</summary>
-    public void Prepare(int cullingMask, Vector3 eye)
+    public void Prepare(EngineCamera camera)
     {
         frame++;
         visible.Clear();
         drawn.Clear();
+        int cullingMask = camera.cullingMask;
+        var eye = camera.transform.position;
         Engine.Object.FindObjectsOfType(canvases);
         foreach (var canvas in canvases)
         {
@@ -98,10 +104,15 @@ internal sealed unsafe class CanvasDrawer
             float metresX = MathF.Abs(rect.width * scale.X), metresY = MathF.Abs(rect.height * scale.Y);
             if (!(metresX > 0f) || !(metresY > 0f) || !float.IsFinite(metresX * metresY)) continue;
             float shrink = MathF.Min(1f, MaxSide / (MathF.Max(metresX, metresY) * PixelsPerMetre));
-            int width = Math.Clamp((int)MathF.Ceiling(metresX * PixelsPerMetre * shrink), 1, MaxSide);
-            int height = Math.Clamp((int)MathF.Ceiling(metresY * PixelsPerMetre * shrink), 1, MaxSide);
+            float fullX = metresX * PixelsPerMetre * shrink, fullY = metresY * PixelsPerMetre * shrink;
+            canvas.rectTransform.GetWorldCorners(quad);
+            targets.TryGetValue(canvas, out var known);
+            int halvings = Halvings(known?.halvings ?? 0, MathF.Max(fullX, fullY), OnScreenSide(quad, camera));
+            int width = Math.Clamp((int)MathF.Ceiling(fullX / (1 << halvings)), 1, MaxSide);
+            int height = Math.Clamp((int)MathF.Ceiling(fullY / (1 << halvings)), 1, MaxSide);
 
             var target = TargetOf(canvas, width, height);
+            target.halvings = halvings;
             target.lastDrawn = frame;
             var map = new PixelMap(canvas.transform, rect, width / rect.width, height / rect.height);
             // A canvas is painted again only when something on it changed.
@@ -111,11 +122,39 @@ internal sealed unsafe class CanvasDrawer
                 Paint(target, list, map);
                 target.painted = signature;
             }
-            canvas.rectTransform.GetWorldCorners(target.corners);
+            quad.CopyTo(target.corners, 0);
             target.distance = Vector3.Distance(eye, (target.corners[0] + target.corners[2]) * 0.5f);
             visible.Add(target);
         }
         Evict();
+    }
+
+    /// <summary>
+    /// How many times a canvas's full-size texture is halved for its size on screen. A texture shown smaller than it
+    /// is reads from a mipmap level of about the screen's size, so one texel per screen pixel looks as sharp as the
+    /// full texture, and a far canvas need not hold megabytes.
+    /// </summary>
+    internal static int Halvings(int current, float fullSide, float need)
+    {
+        int n = Math.Clamp(current, 0, MaxHalvings);
+        while (n > 0 && fullSide / (1 << n) < need) n--;
+        // Coarser only with room to spare, so a head moving about one size does not repaint the canvas back and forth.
+        while (n < MaxHalvings && fullSide / (2 << n) >= need * 1.5f) n++;
+        return n;
+    }
+
+    /// <summary>The longer side of a canvas in window pixels, as seen from its nearest corner (so never too small).</summary>
+    static float OnScreenSide(Vector3[] quad, EngineCamera camera)
+    {
+        var eye = camera.transform.position;
+        var forward = camera.transform.forward;
+        float nearest = float.MaxValue;
+        foreach (var corner in quad) nearest = MathF.Min(nearest, Vector3.Dot(corner - eye, forward));
+        // Reaching behind the eye, part of it is right in front of the player.
+        if (nearest <= camera.nearClipPlane) return float.PositiveInfinity;
+        float focal = Raylib.GetRenderHeight() / (2f * MathF.Tan(camera.fieldOfView * Mathf.Deg2Rad / 2f));
+        float side = MathF.Max(Vector3.Distance(quad[0], quad[3]), Vector3.Distance(quad[0], quad[1]));
+        return side * focal / nearest;
     }
 
     /// <summary>Shows the painted canvases as quads, farthest first; called inside the 3-D pass after the opaque meshes.</summary>
@@ -217,10 +256,35 @@ internal sealed unsafe class CanvasDrawer
             targets.Add(canvas, target);
         }
         target.painted = null;
-        target.texture = Raylib.LoadRenderTexture(width, height);
+        target.texture = ColourTarget(width, height);
         target.width = width;
         target.height = height;
         return target;
+    }
+
+    /// <summary>
+    /// A render texture with a colour texture only: a canvas is painted flat, in drawing order, so a depth buffer
+    /// would cost as much memory as the picture and never be read.
+    /// </summary>
+    static RenderTexture2D ColourTarget(int width, int height)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (target.Id == 0) return Raylib.LoadRenderTexture(width, height);
+        Rlgl.EnableFramebuffer(target.Id);
+        target.Texture = new Raylib_cs.Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (complete) return target;
+        Raylib.UnloadRenderTexture(target);
+        return Raylib.LoadRenderTexture(width, height);
     }
 
     void Paint(Target target, IReadOnlyList<CanvasGraphic> list, in PixelMap map)
