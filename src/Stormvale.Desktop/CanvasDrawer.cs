@@ -91,8 +91,9 @@ internal sealed unsafe class CanvasDrawer
             var list = canvas.GetDrawList();
             if (list.Count == 0) continue;
             drawn.Add((canvas, list));
-            foreach (var item in list)
-                if (item.graphic is Text t) font.Want(t.text);
+            // By index: enumerating the read-only list would box its enumerator every frame.
+            for (int i = 0; i < list.Count; i++)
+                if (list[i].graphic is Text t) font.Want(t.text);
         }
         // New glyphs go into the atlas before anything is drawn with it.
         font.Refresh();
@@ -143,17 +144,29 @@ internal sealed unsafe class CanvasDrawer
         return n;
     }
 
-    /// <summary>The longer side of a canvas in window pixels, as seen from its nearest corner (so never too small).</summary>
+    /// <summary>The longer side of a canvas in window pixels, as seen from its nearest corner (so never too small); 0 when out of sight behind.</summary>
     static float OnScreenSide(Vector3[] quad, EngineCamera camera)
     {
         var eye = camera.transform.position;
         var forward = camera.transform.forward;
-        float nearest = float.MaxValue;
-        foreach (var corner in quad) nearest = MathF.Min(nearest, Vector3.Dot(corner - eye, forward));
-        // Reaching behind the eye, part of it is right in front of the player.
-        if (nearest <= camera.nearClipPlane) return float.PositiveInfinity;
+        float nearest = float.MaxValue, farthest = float.MinValue;
+        foreach (var corner in quad)
+        {
+            float depth = Vector3.Dot(corner - eye, forward);
+            nearest = MathF.Min(nearest, depth);
+            farthest = MathF.Max(farthest, depth);
+        }
+        // Wholly behind the eye it is not seen at all.
+        if (farthest <= camera.nearClipPlane) return 0f;
         float focal = Raylib.GetRenderHeight() / (2f * MathF.Tan(camera.fieldOfView * Mathf.Deg2Rad / 2f));
         float side = MathF.Max(Vector3.Distance(quad[0], quad[3]), Vector3.Distance(quad[0], quad[1]));
+        // Reaching behind the eye, no part of it is nearer than its plane.
+        if (nearest <= camera.nearClipPlane)
+        {
+            var normal = Vector3.Normalize(Vector3.Cross(quad[1] - quad[0], quad[3] - quad[0]));
+            nearest = MathF.Abs(Vector3.Dot(eye - quad[0], normal));
+            if (!(nearest > camera.nearClipPlane)) return float.PositiveInfinity;
+        }
         return side * focal / nearest;
     }
 
@@ -161,7 +174,7 @@ internal sealed unsafe class CanvasDrawer
     public void Draw()
     {
         if (visible.Count == 0) return;
-        visible.Sort(FarthestFirst.Instance);
+        InsertionSort.Sort(visible, FarthestFirst.Instance);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -236,7 +249,6 @@ internal sealed unsafe class CanvasDrawer
         return hash.ToHashCode();
     }
 
-    // A comparer object rather than a lambda: sorting with a lambda wraps it anew on every call.
     sealed class FarthestFirst : IComparer<Target>
     {
         public static readonly FarthestFirst Instance = new();
