@@ -89,7 +89,8 @@ internal sealed unsafe class CanvasDrawer
         {
             if (!canvas.enabled || !canvas.isRootCanvas || (cullingMask & (1 << canvas.gameObject.layer)) == 0) continue;
             var list = canvas.GetDrawList();
-            if (list.Count == 0) continue;
+            // A canvas faded out or with nothing on it would still cost a blended quad's pixels every frame.
+            if (!ShowsAnything(list)) continue;
             drawn.Add((canvas, list));
             // By index: enumerating the read-only list would box its enumerator every frame.
             for (int i = 0; i < list.Count; i++)
@@ -128,6 +129,13 @@ internal sealed unsafe class CanvasDrawer
             visible.Add(target);
         }
         Evict();
+    }
+
+    static bool ShowsAnything(IReadOnlyList<CanvasGraphic> list)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (!list[i].hiddenByMask && list[i].drawColor.a > 0f) return true;
+        return false;
     }
 
     /// <summary>
