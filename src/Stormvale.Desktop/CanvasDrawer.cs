@@ -12,7 +12,8 @@ namespace Stormvale.Desktop;
 
 /// <summary>
 /// Draws every root canvas in the world: its draw list is painted into a texture of its own (about two pixels per
-/// millimetre, so text stays sharp at reading distance), which is then shown as a quad at the canvas's corners.
+/// millimetre, so text stays sharp at reading distance, halved for a canvas that covers few pixels), which is then
+/// shown as a quad at the canvas's corners.
 /// </summary>
 internal sealed unsafe class CanvasDrawer
 {
