@@ -82,6 +82,7 @@ internal sealed class DesktopControls
         PlaceHead(ref input);
         CalibrationControls.Apply(Runtime);
         Runtime.Feed(input);
+        GameKeys.Fill(input.held);
     }
 
     DesktopInput ReadWindow()
@@ -120,6 +121,7 @@ internal sealed class DesktopControls
         (KeyboardKey.Left, DesktopButtons.ArrowLeft),
         (KeyboardKey.Right, DesktopButtons.ArrowRight),
         (KeyboardKey.Tab, DesktopButtons.Tab),
+        (KeyboardKey.R, DesktopButtons.R),
     };
 
     DesktopInput ReadScript(float dt)

@@ -36,6 +36,7 @@ internal sealed class InputScript
         ["left"] = DesktopButtons.ArrowLeft,
         ["right"] = DesktopButtons.ArrowRight,
         ["tab"] = DesktopButtons.Tab,
+        ["r"] = DesktopButtons.R,
     };
 
     readonly Action[] actions;

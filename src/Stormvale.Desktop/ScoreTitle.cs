@@ -7,7 +7,7 @@ namespace Stormvale.Desktop;
 internal sealed class ScoreTitle(string gameTitle)
 {
     string? shown;
-    (object? match, string? player, string? opponent, int playerScore, int opponentScore, int playerSets, int opponentSets, bool over, bool started) last;
+    (object? match, string? player, string? opponent, int playerScore, int opponentScore, int playerSets, int opponentSets, bool over, bool started, bool tutorial) last;
 
     /// <summary>The title to show now, or null when it has not changed; composed only when the score or state did.</summary>
     public string? Refresh()
@@ -18,7 +18,8 @@ internal sealed class ScoreTitle(string gameTitle)
         (object? match, string? player, string? opponent, int playerScore, int opponentScore, int playerSets, int opponentSets, bool over, bool started) now = match is null
             ? default
             : (match, match.player.Name, match.opponent.Name, match.GetPlayerCurrentSetScore(), match.GetOpponentCurrentSetScore(),
-                match.GetPlayerWonSetCount(), match.GetOpponentWonSetCount(), director!.IsEndOfMatch(), director.IsMatchStarted());
+                match.GetPlayerWonSetCount(), match.GetOpponentWonSetCount(), director!.IsEndOfMatch(), director.IsMatchStarted(),
+                director.IsTutorialRunning());
         if (shown is not null && now.Equals(last)) return null;
         last = now;
         string text = Compose(gameTitle, director);
@@ -36,6 +37,7 @@ internal sealed class ScoreTitle(string gameTitle)
             match.GetPlayerWonSetCount(), match.GetOpponentWonSetCount());
         string state = director!.IsEndOfMatch() ? "   match over"
             : director.IsMatchStarted() ? ""
+            : director.IsTutorialRunning() ? "   tutorial: do what the screen over the table asks"
             : "   warm-up: touch the blue ball with the paddle to start";
         return gameTitle + " — " + score + state;
     }

@@ -14,6 +14,10 @@ static class GameProcess
 
     /// <summary>Runs the game in the given working folder, without the named environment variables.</summary>
     public static Outcome Run(string workingFolder, string[]? removeVariables, params string[] args)
+        => Run(workingFolder, removeVariables, ExitBound, args);
+
+    /// <summary>As above, for a run that needs longer than the usual bound to exit.</summary>
+    public static Outcome Run(string workingFolder, string[]? removeVariables, TimeSpan exitBound, params string[] args)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -35,10 +39,10 @@ static class GameProcess
         using var process = Process.Start(start)!;
         var error = process.StandardError.ReadToEndAsync();
         var output = process.StandardOutput.ReadToEndAsync();
-        if (!process.WaitForExit(ExitBound))
+        if (!process.WaitForExit(exitBound))
         {
             process.Kill(entireProcessTree: true);
-            Assert.Fail($"the game did not exit within {ExitBound}: {output.Result}");
+            Assert.Fail($"the game did not exit within {exitBound}: {output.Result}");
         }
         return new Outcome(process.ExitCode, error.Result, output.Result);
     }

@@ -1,3 +1,5 @@
+using Stormvale.Testing;
+
 namespace Stormvale.Desktop.Tests;
 
 /// <summary>Esc in a match opens the pause panel, and a click on its Resume button closes it again.</summary>
@@ -23,6 +25,7 @@ public sealed class PauseWindowTests : IDisposable
             3.50 release left-button
             """);
 
+        PlayerPastTheTutorial.Write(dataDir);
         var run = GameProcess.Run(folder, null, "--frames", "240", "--input-script", script, "--screenshot", shot, "--data-dir", dataDir);
 
         if (Display.Problem(Environment.GetEnvironmentVariable("DISPLAY")) is { } noDisplay)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stormvale.Engine;
 using Stormvale.Scenes;
+using Stormvale.Testing;
 
 namespace Stormvale.Desktop.Tests;
 
@@ -26,6 +27,7 @@ public sealed class RobotWindowTests : IDisposable
     {
         var scriptPath = Path.Combine(folder, "start.txt");
         File.WriteAllText(scriptPath, Script);
+        PlayerPastTheTutorial.Write(DataDir);
         var run = GameProcess.Run(folder, null, "--frames", "200", "--input-script", scriptPath, "--screenshot", Screenshot, "--data-dir", DataDir);
 
         var noDisplay = Display.Problem(Environment.GetEnvironmentVariable("DISPLAY"));

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text;
 using System.Text.RegularExpressions;
 using Stormvale.Scenes;
+using Stormvale.Testing;
 
 namespace Stormvale.Desktop.Tests;
 
@@ -75,6 +76,7 @@ public sealed partial class ServeWindowTests : IDisposable
         // The arcade build's settings file.
         File.WriteAllText(Path.Combine(DataDir, "SettingsData_psvr_3.txtarcade"), Settings(leftHanded));
 
+        PlayerPastTheTutorial.Write(DataDir);
         var run = GameProcess.Run(folder, null, "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--input-script", scriptPath,
             "--screenshot", Screenshot, "--data-dir", DataDir);
 
@@ -126,6 +128,7 @@ public sealed partial class ServeWindowTests : IDisposable
     {
         var scriptPath = Path.Combine(folder, "serve.txt");
         File.WriteAllText(scriptPath, OneServe);
+        PlayerPastTheTutorial.Write(DataDir);
         var run = GameProcess.Run(folder, null, "--frames", ReturnFrames.ToString(CultureInfo.InvariantCulture), "--input-script", scriptPath,
             "--screenshot", Screenshot, "--data-dir", DataDir);
         if (Display.Problem(Environment.GetEnvironmentVariable("DISPLAY")) is { } noDisplay)
@@ -138,19 +141,20 @@ public sealed partial class ServeWindowTests : IDisposable
         string Lines() => string.Join('\n', log.Where(l => !l.Contains("Paddle speed")));
 
         Assert.Contains(log, l => l.Contains("PaddleRightdle Served correctly"));
-        // The robot returns it onto the player's half, the player does not: the point and the score go to the robot.
-        var robotStroke = log.Select(l => RobotStrokeLine().Match(l)).FirstOrDefault(m => m.Success);
-        Assert.True(robotStroke is not null, "the robot did not return the serve:\n" + Lines());
-        // The robot's aim is drawn from its unseeded shuffles, and a return close to the net can catch its top: the
-        // point goes by where the return lands. One that lands on the player's half, unanswered, is the robot's.
+        // The robot returns it, the player does not: the point and the score go by where the return lands.
+        int robotLine = Array.FindIndex(log, l => RobotStrokeLine().IsMatch(l));
+        Assert.True(robotLine >= 0, "the robot did not return the serve:\n" + Lines());
+        var robotStroke = RobotStrokeLine().Match(log[robotLine]);
+        // The robot's aim is drawn from its unseeded shuffles, and a return close to the net can catch its top. One that
+        // lands on the player's half is the robot's point, one that misses it the player's; unless the still paddle met it.
         bool onThePlayersHalf = robotStroke.Groups["t"].Value == "True" && robotStroke.Groups["n"].Value == "True"
             && float.Parse(robotStroke.Groups["x"].Value, CultureInfo.InvariantCulture) is >= -TableGeometry.TableLength / 2 and <= 0.05f;
+        bool answered = log.Skip(robotLine + 1).Any(l => StrokeLine().IsMatch(l));
         Assert.Equal(1, log.Count(l => l.Contains("player won point")));
-        if (onThePlayersHalf)
-        {
-            Assert.Contains(log, l => l.Contains("Left player won point"));
-            Assert.Contains(log, l => l.Contains("Window title: ") && l.Contains(" 0 : 1 ") && l.Contains("sets 0 : 0"));
-        }
+        if (answered) return;
+        var (winner, score) = onThePlayersHalf ? ("Left", " 0 : 1 ") : ("Right", " 1 : 0 ");
+        Assert.True(log.Any(l => l.Contains(winner + " player won point")), $"the {winner.ToLowerInvariant()} side's point wanted:\n" + Lines());
+        Assert.Contains(log, l => l.Contains("Window title: ") && l.Contains(score) && l.Contains("sets 0 : 0"));
     }
 
     [GeneratedRegex(@"Robot stroke: first bounce predicted at \((?<x>-?[0-9.]+), [-0-9.]+, [-0-9.]+\), on the table (?<t>\w+), over the net (?<n>\w+)")]

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text.RegularExpressions;
 using Stormvale.Config;
 using Stormvale.Scenes;
+using Stormvale.Testing;
 
 namespace Stormvale.Desktop.Tests;
 
@@ -38,6 +39,7 @@ public sealed partial class SoundWindowTests : IDisposable
     {
         var scriptPath = Path.Combine(folder, "script.txt");
         File.WriteAllText(scriptPath, script);
+        PlayerPastTheTutorial.Write(DataDir);
         var run = GameProcess.Run(folder, null, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--input-script", scriptPath,
             "--screenshot", screenshot, "--data-dir", DataDir);
         var noDisplay = Display.Problem(Environment.GetEnvironmentVariable("DISPLAY"));

@@ -124,5 +124,8 @@ public sealed class StartUpWindowTests : IDisposable
         Assert.True(log.Any(l => l.Contains("starting match!")), Lines());
         Assert.Contains(log, l => l.Contains("Accepted Match! Championship: Rusty Challenge and opponent: Rusty Bones"));
         Assert.Contains(log, l => l.Contains("Window title: ") && l.Contains(" 0 : 0 ") && l.Contains("sets 0 : 0"));
+        // A new player's first match begins with the tutorial; the menu's clicks took no ball into the throw hand.
+        Assert.Contains(log, l => l.Contains("Tutorial screen ADJUST_TABLE_1"));
+        Assert.DoesNotContain(log, l => l.Contains("Player spawned ball to hand!"));
     }
 }

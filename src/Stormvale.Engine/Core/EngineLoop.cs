@@ -60,6 +60,7 @@ public sealed class EngineLoop
         current = new EngineLoop();
         Time.Reset();
         AudioListener.ResetAll();
+        Keyboard.Reset();
         return current;
     }
 
@@ -121,6 +122,7 @@ public sealed class EngineLoop
         ResumeEndOfFrameRoutines();
         FlushDestroyQueue();
         Compact();
+        Keyboard.EndFrame();
     }
 
     /// <summary>Tells every component that the application quits, stops all routines, then joins every worker left.</summary>

@@ -310,6 +310,9 @@ public partial class GameManager : Component, ILocalPlayerSide, ITableCalibratio
         return true;
     }
 
+    /// <summary>The current match waits for the tutorial to finish.</summary>
+    public bool IsTutorialRunning() => tutorialGateRoutine != null;
+
     /// <summary>The first match of the career waits for the tutorial; a match or menu entered meanwhile stops the wait.</summary>
     IEnumerator TutorialGate()
     {

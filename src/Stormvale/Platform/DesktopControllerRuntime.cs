@@ -74,6 +74,7 @@ public sealed class DesktopControllerRuntime : IOpenVRRuntime, IMenuPointing
 
     /// <summary>Tab went down this frame: the player switches pointing in a match.</summary>
     public bool bMenuPointingToggleDown { get; private set; }
+    public bool bTriggerIsMenuClick { get; private set; }
 
     /// <summary>Face turn now, degrees: positive closed (top spin), negative open (back spin).</summary>
     public float fFaceTiltDegrees { get; private set; } = fDefaultFaceTiltDegrees;
@@ -145,7 +146,9 @@ public sealed class DesktopControllerRuntime : IOpenVRRuntime, IMenuPointing
             foreach (var b in AllButtons) buttons.Set(device, (int)b, false);
             touchpads[device] = Vector2.Zero;
         }
-        bool trigger = input.Holds(DesktopButtons.Space) || (pointing && input.Holds(DesktopButtons.MouseLeft));
+        bool click = pointing && input.Holds(DesktopButtons.MouseLeft);
+        bool trigger = input.Holds(DesktopButtons.Space) || click;
+        bTriggerIsMenuClick = click && !input.Holds(DesktopButtons.Space);
         buttons.Set(throwDevice, (int)OpenVRButton.k_EButton_Axis1, trigger);
         buttons.Set(throwDevice, (int)OpenVRButton.k_EButton_ApplicationMenu, input.Holds(DesktopButtons.Escape));
         buttons.Set(throwDevice, (int)OpenVRButton.k_EButton_Grip, input.Holds(DesktopButtons.G));

@@ -19,6 +19,7 @@ public enum DesktopButtons
     ArrowLeft = 1 << 9,
     ArrowRight = 1 << 10,
     Tab = 1 << 11,
+    R = 1 << 12,
 }
 
 /// <summary>

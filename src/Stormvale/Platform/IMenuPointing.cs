@@ -8,4 +8,7 @@ public interface IMenuPointing
 
     /// <summary>The player pressed the pointing switch this frame.</summary>
     bool bMenuPointingToggleDown { get; }
+
+    /// <summary>The throw hand's trigger is held by the pointer's click alone, which clicks menus and takes no ball.</summary>
+    bool bTriggerIsMenuClick { get; }
 }

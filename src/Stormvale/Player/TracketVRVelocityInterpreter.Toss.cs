@@ -2,6 +2,7 @@ using Stormvale.Config;
 using System.Numerics;
 using Stormvale.Engine;
 using Stormvale.Physics;
+using Stormvale.Platform;
 
 namespace Stormvale.Player;
 
@@ -49,7 +50,9 @@ public partial class TracketVRVelocityInterpreter
         if (rig is null || player is null || paddle is null) return;
 
         // Taking first: a trigger that goes down and up within one frame takes the ball and throws it.
-        if (frozenBallPhysics is null && rig.GetThrowBallController_TriggerPressed_Down() && player.CanPlayerFreezeBall())
+        // A click on a menu (the desktop's left button while pointing) is the pointer's, not a take.
+        bool menuClick = ControllerRuntimes.OpenVR is IMenuPointing { bTriggerIsMenuClick: true };
+        if (frozenBallPhysics is null && !menuClick && rig.GetThrowBallController_TriggerPressed_Down() && player.CanPlayerFreezeBall())
             TakeNearestBall(rig, paddle);
 
         if (frozenBallPhysics is { } held && held.IsFrozen() && rig.GetThrowBallController_TriggerPressed_Up())

@@ -109,7 +109,8 @@ public static partial class MainScene
 
         var sides = BuildSides(managers, humanPaddle, networkPaddle,
             leftRobot.planner.paddleAI_Player!, rightRobot.planner.paddleAI_Player!, leftRobot.body, rightRobot.body);
-        RobotReturnRig.Build(leftRobot.planner, leftStrikes, leftMotion, humanPaddle.physicsPlayer!, sides);
+        RobotReturnRig.Build(leftRobot.planner, leftStrikes, leftMotion, humanPaddle.physicsPlayer!, sides, ball);
+        RobotServeRig.Build(ballObject, leftRobot.rig, rightRobot.rig, leftRobot.planner);
 
         var hudObject = new GameObject("HUD anchor");
         hudObject.transform.position = HudPosition;
@@ -220,13 +221,20 @@ public static partial class MainScene
         return mainGame;
     }
 
-    /// <summary>The career's first match: the first championship's first opponent.</summary>
+    /// <summary>
+    /// The player's next match of the first championship: its furthest opponent the record has open, so a new player
+    /// meets the first opponent (and the tutorial before it) and one who has beaten it goes on to the next.
+    /// </summary>
     public static void StartSinglePlayerMatch()
     {
         var career = ChampionshipManager.instance;
         var director = GameManager.instance;
         var championship = career?.championships.FirstOrDefault();
-        var opponent = championship?.opponents.FirstOrDefault(o => !o.bComingSoon);
+        var record = championship == null ? null : PlayerProfileData.instance?.championshipData.GetChampionshipByName(championship.championshipName);
+        var playable = championship?.opponents.Where(o => !o.bComingSoon).ToArray() ?? [];
+        var opponent = playable.LastOrDefault(o =>
+                record?.GetOpponentByName(o.opponentName)?.eOpponentState == ChampionshipManager.EOpponentState.EOpponentState_Unlocked)
+            ?? playable.FirstOrDefault();
         if (career == null || director == null || championship == null || opponent == null)
         {
             Log.Error("The main scene has no championship to play");

@@ -14,10 +14,11 @@ namespace Stormvale.Scenes;
 public static class RobotReturnRig
 {
     public const string RobotStrokeName = "Robot stroke";
+    public const string RobotStrikeName = "Robot strike";
 
     /// <summary>The human side's predictor (x &lt; 0), whose predictions of the human's strokes the robot answers.</summary>
     public static PropulsionPad Build(HitAnimationController leftRobot, RobotStrikeRig.Pieces strikes, RobotMotionRig.Pieces motion,
-        PhysicsPlayer human, CharacterPlayConfigurator sides)
+        PhysicsPlayer human, CharacterPlayConfigurator sides, BouncyPhysics? ball = null)
     {
         var seat = leftRobot.gameObject;
         var robotPad = motion.pad;
@@ -36,6 +37,14 @@ public static class RobotReturnRig
         var strokeLog = strikes.leftPlayer.gameObject.AddComponent<StrokeLog>();
         strokeLog.player = strikes.leftPlayer;
         strokeLog.strokeName = RobotStrokeName;
+        if (ball is not null)
+        {
+            var strikeLog = seat.AddComponent<StrikePointLog>();
+            strikeLog.ball = ball;
+            // The left robot strikes on the half with x > 0.
+            strikeLog.contactName = BouncyPhysics.ContactName("racket", 1f);
+            strikeLog.strikeName = RobotStrikeName;
+        }
 
         // The robot's graph may already have given the planner its catalogue and clip holder; else they stand on the seat.
         var catalogue = leftRobot.advCharAnimations ?? seat.GetComponent<AdvancedCharacterAnimation>() ?? seat.AddComponent<AdvancedCharacterAnimation>();
@@ -50,7 +59,6 @@ public static class RobotReturnRig
         leftRobot.rotationTargeting = motion.aiming;
         leftRobot.headFollowTarget = motion.gaze;
         leftRobot.racketCenterTransform = motion.racketCenterTransform;
-        leftRobot.debugServePosTransform = strikes.leftPlayer.tServeStartPos;
         leftRobot.opponentPaddle = humanPad;
         leftRobot.characterPaddle = robotPad;
         leftRobot.charPad = robotPad;

@@ -31,7 +31,7 @@ public static class TrainingAids
 
     const int TickCount = 3;
     /// <summary>The tutorial's canvas and the box its captions are fitted into, mm.</summary>
-    static readonly Vector2 ScreenSize = new(1400f, 520f), CaptionBox = new(1320f, 300f);
+    static readonly Vector2 ScreenSize = new(1750f, 650f), CaptionBox = new(1650f, 400f);
 
     static readonly Color PanelFill = new(0.06f, 0.08f, 0.12f, 0.92f);
     static readonly Color PanelEdge = new(0.55f, 0.75f, 1f, 0.9f);
@@ -47,9 +47,8 @@ public static class TrainingAids
     {
         var language = managers.GetComponent<LanguageManager>();
         director.controllerUI ??= managers.AddComponent<ControllerUIElements>();
-        // The window's checks still open straight into the career's first match, where a waiting tutorial would
-        // stand between them and the match; the director is handed the tutorial once they pass through it.
         var tutorial = BuildTutorial(ball, language);
+        director.stormvaleTutorial = tutorial;
         director.practiceModeCanvas = BuildPracticePanel(managers.GetComponent<PracticeModeData>()).gameObject;
         director.tableConfigurator = BuildCalibration(director, mainGame, rig, tutorial, managers.GetComponent<SettingsData>());
     }
@@ -243,7 +242,7 @@ public static class TrainingAids
             screen.steamChiSprite = CaptionPictures.Sprite(c.steamChi);
             screen.oculusChiSprite = CaptionPictures.Sprite(c.oculusChi);
             screen.psvrChiSprite = CaptionPictures.Sprite(c.psvrChi);
-            var picture = Picture(canvas, c.eTutorialState.ToString(), new Vector2(0f, 60f), Fitted(screen.steamEngSprite, CaptionBox), null);
+            var picture = Picture(canvas, c.eTutorialState.ToString(), new Vector2(0f, 75f), Fitted(screen.steamEngSprite, CaptionBox), null);
             // Polish keeps these authored pictures: the English ones.
             picture.sprite = screen.steamEngSprite;
             picture.gameObject.SetActive(false);
@@ -254,7 +253,7 @@ public static class TrainingAids
         tutorial.tickCorrectQuads = new Image[TickCount];
         for (int i = 0; i < TickCount; i++)
         {
-            var tick = Picture(canvas, "Tick " + (i + 1), new Vector2((i - (TickCount - 1) / 2f) * 100f, -175f), new Vector2(80f, 80f), null);
+            var tick = Picture(canvas, "Tick " + (i + 1), new Vector2((i - (TickCount - 1) / 2f) * 125f, -225f), new Vector2(100f, 100f), null);
             tick.sprite = tutorial.emptyTick;
             tutorial.tickCorrectQuads[i] = tick;
         }

@@ -26,6 +26,9 @@ public sealed class ScriptedOpenVRRuntime : IOpenVRRuntime, IMenuPointing
     /// <summary>Set by a test for the one frame in which the player presses the pointing switch.</summary>
     public bool bMenuPointingToggleDown { get; set; }
 
+    /// <summary>Set by a test while the throw hand's trigger stands for the pointer's click.</summary>
+    public bool bTriggerIsMenuClick { get; set; }
+
     /// <summary>Sets one device's pose in the runtime's own right-handed axes.</summary>
     public void SetPose(int device, Vector3 position, Quaternion rotation, Vector3 velocity = default, Vector3 angularVelocity = default)
     {

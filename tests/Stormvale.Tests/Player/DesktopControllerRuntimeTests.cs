@@ -313,6 +313,24 @@ public class DesktopControllerRuntimeTests
         Assert.False(desk.runtime.bSwinging, "a click in a menu swung the paddle");
     }
 
+    [Theory]
+    [InlineData(true, DesktopButtons.MouseLeft, true, true)]
+    [InlineData(true, DesktopButtons.Space, true, false)]
+    [InlineData(true, DesktopButtons.MouseLeft | DesktopButtons.Space, true, false)]
+    [InlineData(false, DesktopButtons.MouseLeft, false, false)]
+    [InlineData(false, DesktopButtons.Space, true, false)]
+    public void OnlyTheLeftButtonAloneWhilePointingIsAMenuClick(bool pointing, DesktopButtons held, bool trigger, bool menuClick)
+    {
+        var desk = new Desk();
+        desk.runtime.bPointingInMenus = pointing;
+        desk.Frame(1f / 60f);
+        desk.Press(held);
+        desk.Frame(1f / 60f);
+
+        Assert.Equal(trigger, desk.runtime.GetPress(Left, OpenVRButton.k_EButton_Axis1));
+        Assert.Equal(menuClick, desk.runtime.bTriggerIsMenuClick);
+    }
+
     [Fact]
     public void VibrationPulsesAreKeptPerDeviceAndTheDevicesKeepTheirIndices()
     {

@@ -31,6 +31,14 @@ public abstract class MainSceneFixture : DataFolderFixture
         SceneManager.LoadScene(MainScene.SceneName);
     }
 
+    /// <summary>Once the record is in, it moves past the first opponent, so the next match is one no tutorial comes before.</summary>
+    protected void PlayerHasDoneTheTutorial()
+    {
+        var record = Stormvale.Career.Profile.PlayerProfileData.instance!;
+        Assert.True(loop.RunUntil(() => record.bProfileLoaded, 600, Frame), "the player record never loaded");
+        PlayerPastTheTutorial.Apply(record.championshipData);
+    }
+
     public override void Dispose()
     {
         foreach (var go in SceneManager.GetActiveScene().GetRootGameObjects()) Object.DestroyImmediate(go);

@@ -62,8 +62,12 @@ public class TessikAI_MistakeController : MistakeKinds
     /// <summary>Off in practice, on for matches and in the main menu.</summary>
     public bool bIsMistakeEnabled = true;
 
-    /// <summary>Diagnostic text of the last decision.</summary>
-    public string strMistakeText = "";
+    /// <summary>Diagnostic text of the last decision, written out when it is read: a decision itself allocates nothing.</summary>
+    public string strMistakeText
+    {
+        get => mistakeText ??= MistakeText();
+        set => mistakeText = value;
+    }
 
     /// <summary>Shows the last decision's text when present.</summary>
     public Text? mistakeTextMesh;
@@ -74,6 +78,23 @@ public class TessikAI_MistakeController : MistakeKinds
     static readonly Vector2[] DefaultTimeRanges = new TessikAI_MistakeConfig().vAiMistakeTimeRange;
 
     static readonly Ball NoBall = default;
+
+    /// <summary>One offered range of a decision: its draw, the value tested, the bounds and the line's label.</summary>
+    struct RangeDraw
+    {
+        public bool taken;
+        public string what;
+        public float value, min, max;
+    }
+
+    // The last decision's pieces, and its text once written out.
+    string? mistakeText = "";
+    string status = "";
+    bool statusNamesKind;
+    EMISTAKETYPE statusKind;
+    string phaseText = "";
+    readonly RangeDraw[] draws = new RangeDraw[2];
+    int drawCount;
 
     protected override void Awake()
     {
@@ -149,9 +170,11 @@ public class TessikAI_MistakeController : MistakeKinds
     /// </summary>
     public virtual void OpponentReflectedBall(float fSideMoveToSpeed, float fTimeToPrepare, Ball predictedBall, bool bHittedNetEdge)
     {
-        strMistakeText = "";
+        mistakeText = null;
+        phaseText = "";
+        statusNamesKind = false;
+        drawCount = 0;
         bool mistake = false;
-        string status;
         float phaseOneEnd = fCurrentAITimeForCantMakeMistake;
         float phaseTwoEnd = phaseOneEnd + fCurrentAITimeForWeDontWantMakeMistake;
         float phaseThreeEnd = phaseTwoEnd + fCurrentAITimeForWeWantMakeMistake;
@@ -162,14 +185,14 @@ public class TessikAI_MistakeController : MistakeKinds
         else if (playTime >= phaseThreeEnd)
         {
             mistake = true;
-            strMistakeText = PhasesOverText;
+            phaseText = PhasesOverText;
             status = NoConfigStatus;
         }
         else
         {
             var phase = playTime < phaseTwoEnd ? TessikAI_MistakeConfig.ETIMERANGE.WE_DONT_WANT_TO_MAKE_MISTAKE
                 : TessikAI_MistakeConfig.ETIMERANGE.WE_WANT_MAKE_MISTAKE;
-            strMistakeText += phase == TessikAI_MistakeConfig.ETIMERANGE.WE_DONT_WANT_TO_MAKE_MISTAKE ? PhaseTwoText : PhaseThreeText;
+            phaseText = phase == TessikAI_MistakeConfig.ETIMERANGE.WE_DONT_WANT_TO_MAKE_MISTAKE ? PhaseTwoText : PhaseThreeText;
             var phases = CurrentRecord()?.mistakeConfig?.vMistakeSpeedTypes;
             var ranges = phases != null && (int)phase < phases.Length ? phases[(int)phase] : null;
             if (ranges == null)
@@ -181,11 +204,10 @@ public class TessikAI_MistakeController : MistakeKinds
             {
                 mistake = DrawFirstHolding(ranges.mistakeMoveToRanges, fSideMoveToSpeed, " Mistake z sideMoveToSpeed: ")
                     || DrawFirstHolding(ranges.mistakeTimeToPrepareRanges, fTimeToPrepare, " Mistake z timeToPrepare: ");
-                status = "Mistake: " + eMistakeType;
+                // The status names the kind held before this decision.
+                (status, statusNamesKind, statusKind) = ("Mistake: ", true, eMistakeType);
             }
         }
-
-        strMistakeText = "\n" + status + strMistakeText;
 
         if (mistake && bIsMistakeEnabled)
         {
@@ -210,10 +232,21 @@ public class TessikAI_MistakeController : MistakeKinds
         {
             if (range == null || !(range.fMinValue < value && value < range.fMaxValue)) continue;
             bool taken = range.rangePercentage.GetRandomFromPool() == 1;
-            strMistakeText += "\nRobie?: " + taken + what + value + " zakres min: " + range.fMinValue + " max: " + range.fMaxValue;
+            draws[drawCount++] = new RangeDraw { taken = taken, what = what, value = value, min = range.fMinValue, max = range.fMaxValue };
             return taken;
         }
         return false;
+    }
+
+    string MistakeText()
+    {
+        var text = "\n" + (statusNamesKind ? status + statusKind : status) + phaseText;
+        for (int i = 0; i < drawCount; i++)
+        {
+            var d = draws[i];
+            text += "\nRobie?: " + d.taken + d.what + d.value + " zakres min: " + d.min + " max: " + d.max;
+        }
+        return text;
     }
 
     /// <summary>The kind of a decided mistake, by the time left to the ball (s) and the sideways speed (m/s); the ball is not used.</summary>

@@ -162,6 +162,7 @@ public partial class HitAnimationController
     {
         fCurrentHitType += (fTargetHitType - fCurrentHitType) * Mathf.Clamp01(6f * Time.fixedDeltaTime);
         StepDebugHitType();
+        ServeOnDeveloperKey();
         if (charAnimator == null || !bSetHitAnimationTrigger) return;
         fTimeToSetHitAnimationTrigger -= Time.fixedDeltaTime;
         if (fTimeToSetHitAnimationTrigger > 0f) return;

@@ -43,6 +43,7 @@ public partial class HitAnimationController
         ref BallTrajectory.Path trajectoryPath)
     {
         if (paddleAI_Player is not { bIsPaddleEnabled: true }) return;
+        if (!predictionResult.bIsServingPrediction && StruckFromOwnEnd(trajectoryPath)) return;
         var shot = aiController;
         var catalogue = advCharAnimations;
         if (shot == null || catalogue == null)
@@ -126,6 +127,14 @@ public partial class HitAnimationController
         CalculateWaitTimeForHit(p, left);
         eMistakeType = MistakeKinds.EMISTAKETYPE.__COUNT;
     }
+
+    /// <summary>
+    /// The other side's predictor also publishes this robot's own strokes toward the player; the robot would chase its
+    /// own serve after the bounce on its half. A ball struck from this robot's end is never its to return.
+    /// </summary>
+    bool StruckFromOwnEnd(in BallTrajectory.Path path)
+        => charPad != null && path.nextPointsPath is { Length: > 0 } points && path.iCurrentIndex > 0
+           && points[0].vBallPos.X > 0f == charPad.bIsLeft;
 
     void Keep(List<EHitAnimType> found)
     {

@@ -6,8 +6,7 @@ namespace Stormvale.Opponent.Strokes;
 
 /// <summary>
 /// The robot stroke planner of one table side, as the match director drives it between points.
-/// It returns every predicted ball of the other side. Not built yet: the serve's walk, toss and strike, and the ball held
-/// at the robot's hand.
+/// It returns every predicted ball of the other side and serves when the serve is its own.
 /// </summary>
 public partial class HitAnimationController : Component
 {
@@ -17,7 +16,7 @@ public partial class HitAnimationController : Component
     /// <summary>This robot's paddle; enabled while the robot plays.</summary>
     public Paddle? paddleAI_Player;
 
-    /// <summary>The serve routine is running; it walks, tosses and strikes once the strokes exist.</summary>
+    /// <summary>The serve's walk to its spot is under way.</summary>
     public bool bIsServeRoutineRunning;
 
     /// <summary>Raised at every serve asked for.</summary>
@@ -33,13 +32,4 @@ public partial class HitAnimationController : Component
         }
         bIsServeRoutineRunning = false;
     }
-
-    public void ServeBallAnim()
-    {
-        bIsServeRoutineRunning = true;
-        OnServeBallAnimRequested?.Invoke();
-    }
-
-    /// <summary>Nothing holds a ball at the robot's hand until the serve toss exists.</summary>
-    public void StopAttachingBallToAI() { }
 }

@@ -29,8 +29,20 @@ public partial class PhysicsMatch : PaddleSides
     /// <summary>Set by the match set-up when a match against the computer starts; not consulted here.</summary>
     public bool StartMatch;
 
-    /// <summary>The running strike routine and serve routine.</summary>
+    /// <summary>The strike routine, which carries one planned strike at a time, and the running serve routine.</summary>
     public Routine? strikeRoutine, serveRoutine;
+
+    enum StrikeWait { None, Contact, LateSolver }
+
+    // The strike being carried out. A new strike replaces it; one routine carries every strike, so a stroke allocates nothing.
+    StrikeWait strikeWait;
+    PhysicsPlayer? strikePlayer;
+    BouncyPhysics? strikeBall;
+    double strikeAt, strikeGiveUpAt;
+    int strikeFrame;
+    WaitUntil? strikeDue;
+    // The component the routine and its wait were made for: a copy of this one makes its own.
+    PhysicsMatch? carrierOf;
 
     /// <summary>The physics player of a side; none for <c>__COUNT</c>.</summary>
     public PhysicsPlayer? GetPlayer(EAIPlayer ePlayer) => ePlayer switch
@@ -42,13 +54,47 @@ public partial class PhysicsMatch : PaddleSides
 
     static bool Plays(PhysicsPlayer? player) => player?.paddlePlayer is { bIsPaddleEnabled: true };
 
-    /// <summary>Stops the running strike, if any, and starts this one.</summary>
+    /// <summary>Replaces the strike being carried out, if any, by this one.</summary>
     public virtual void MakeAIStrike(BouncyPhysics ballPhysics, float fPredictedTime, Vector3 vPredictedBallPos, Ball predictedBall,
         float fTargetSpeed, float fTargetTopSpin, float fTargetSideSpin, EAIPlayer ePlayerToStrike)
     {
-        StopRoutine(strikeRoutine);
-        strikeRoutine = StartRoutine(MakeAIPlayerStrike(ballPhysics, fPredictedTime, vPredictedBallPos, predictedBall,
-            fTargetSpeed, fTargetTopSpin, fTargetSideSpin, ePlayerToStrike));
+        // The routine waits on the contact's time, which a new strike simply replaces; one that waits a fixed step for
+        // a late solver is started afresh, so that the new strike's wait counts from now.
+        bool restart = carrierOf != this || strikeRoutine is not { IsRunning: true } || strikeWait == StrikeWait.LateSolver;
+        strikeWait = StrikeWait.None;
+
+        // The strike lands in the physics player's next fixed step, so the wait leaves one step for it.
+        float fWait = fPredictedTime - Time.fixedDeltaTime;
+        if (fWait <= 0f) Log.Error("MakeAIPlayerStrike w czasie 0!! CO JEST??");
+
+        var player = GetPlayer(ePlayerToStrike);
+        if (player is not null && Plays(player))
+        {
+            player.fSpeedPredict = fTargetSpeed;
+            player.fStrikeTopSpin = fTargetTopSpin;
+            player.fStrikeSideSpin = fTargetSideSpin;
+            player.paddlePlayer!.vPaddlePosition = vPredictedBallPos;
+            player.CalculateAIShootTargetTrajectory(vPredictedBallPos, ballPhysics, predictedBall);
+        }
+        (strikePlayer, strikeBall) = (player, ballPhysics);
+
+        if (fWait > 0f)
+        {
+            // As a wait of that many seconds: from the next frame on, once the time has come.
+            (strikeWait, strikeAt, strikeFrame) = (StrikeWait.Contact, Time.timeAsDouble + fWait, Time.frameCount + 1);
+        }
+        else
+        {
+            StrikeAtContact();
+            restart |= strikeWait == StrikeWait.LateSolver;
+        }
+
+        if (restart && strikeWait != StrikeWait.None)
+        {
+            if (carrierOf != this) (strikeDue, carrierOf) = (new WaitUntil(IsStrikeDue), this);
+            StopRoutine(strikeRoutine);
+            strikeRoutine = StartRoutine(CarryStrikes());
+        }
     }
 
     /// <summary>Stops the running serve, if any, and starts this one; the speed value is not used by a serve.</summary>
@@ -60,44 +106,49 @@ public partial class PhysicsMatch : PaddleSides
             fServeHardLevel, fServeStrongLevel, fServeTopSpin, fServeSideSpin, ePlayerToStrike));
     }
 
-    IEnumerator MakeAIPlayerStrike(BouncyPhysics ballPhysics, float fPredictedTime, Vector3 vPredictedBallPos, Ball predictedBall,
-        float fTargetSpeed, float fTargetTopSpin, float fTargetSideSpin, EAIPlayer ePlayerToStrike)
+    bool IsStrikeDue() => strikeWait == StrikeWait.Contact && Time.frameCount >= strikeFrame && Time.timeAsDouble >= strikeAt - 1e-6;
+
+    IEnumerator CarryStrikes()
     {
-        // The strike lands in the physics player's next fixed step, so the wait leaves one step for it.
-        float fWait = fPredictedTime - Time.fixedDeltaTime;
-        if (fWait <= 0f) Log.Error("MakeAIPlayerStrike w czasie 0!! CO JEST??");
-        float fStartTime = Time.time;
-
-        var player = GetPlayer(ePlayerToStrike);
-        if (player is not null && Plays(player))
+        while (true)
         {
-            player.fSpeedPredict = fTargetSpeed;
-            player.fStrikeTopSpin = fTargetTopSpin;
-            player.fStrikeSideSpin = fTargetSideSpin;
-            player.paddlePlayer!.vPaddlePosition = vPredictedBallPos;
-            player.CalculateAIShootTargetTrajectory(vPredictedBallPos, ballPhysics, predictedBall);
+            if (strikeWait == StrikeWait.LateSolver)
+            {
+                yield return WaitFixedStep.Instance;
+                if (strikeWait == StrikeWait.LateSolver) WaitForLateSolver();
+                continue;
+            }
+            yield return strikeDue!;
+            StrikeAtContact();
         }
+    }
 
-        yield return WaitForContact(fWait, fStartTime);
-
-        if (player is null) yield break;
+    /// <summary>The contact's moment: strike with the solved shot, or wait briefly for a solver that is late.</summary>
+    void StrikeAtContact()
+    {
+        strikeWait = StrikeWait.None;
+        var player = strikePlayer;
+        if (player is null) return;
         if (!player.bIsAIShootTrajectoryCalculated)
         {
             Log.Error("Nie zdazylem przeliczyc ai trajektori WALE wale z tym co jest");
-            if (!Plays(player)) yield break;
+            if (!Plays(player)) return;
             // Striking now would launch the ball with the previous stroke's solved ball: wait for this one, briefly.
-            double giveUpAt = Time.timeAsDouble + fLateSolverGraceTime;
-            while (!player.bIsAIShootTrajectoryCalculated)
-            {
-                if (Time.timeAsDouble > giveUpAt + 1e-6)
-                {
-                    Log.Error("The shot was not solved in time: no strike");
-                    yield break;
-                }
-                yield return WaitFixedStep.Instance;
-            }
+            strikeGiveUpAt = Time.timeAsDouble + fLateSolverGraceTime;
+            WaitForLateSolver();
+            return;
         }
-        Fire(player, ballPhysics);
+        Fire(player, strikeBall!);
+    }
+
+    /// <summary>Strikes once the solver is done; gives up after the grace time; else waits a fixed step more.</summary>
+    void WaitForLateSolver()
+    {
+        strikeWait = StrikeWait.None;
+        var player = strikePlayer!;
+        if (player.bIsAIShootTrajectoryCalculated) Fire(player, strikeBall!);
+        else if (Time.timeAsDouble > strikeGiveUpAt + 1e-6) Log.Error("The shot was not solved in time: no strike");
+        else strikeWait = StrikeWait.LateSolver;
     }
 
     IEnumerator MakeAIPlayerServe(BouncyPhysics ballPhysics, float fPredictedTime, Vector3 vPredictedBallPos,

@@ -4,6 +4,8 @@ using Stormvale.Engine;
 using Stormvale.Match;
 using Stormvale.Match.Audio;
 using Stormvale.Match.Hud;
+using Stormvale.Match.Tutorial;
+using static Stormvale.Match.Tutorial.StormvaleTutorial;
 using Stormvale.Physics;
 using Stormvale.Platform;
 using Stormvale.Player;
@@ -46,9 +48,33 @@ public sealed class MainSceneTests : MainSceneFixture
         Assert.False(director.IsMatchStarted());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ANewPlayersFirstMatchWaitsForTheTutorialAndTheNextOpponentsDoesNot(bool pastTheFirstOpponent)
+    {
+        if (pastTheFirstOpponent) PlayerHasDoneTheTutorial();
+        MainScene.StartSinglePlayerMatch();
+        // Long enough for the first screen to close and open.
+        loop.RunFrames(90, Frame);
+
+        var director = GameManager.instance!;
+        var tutorial = director.stormvaleTutorial;
+        Assert.NotNull(tutorial);
+        var opponents = ChampionshipManager.instance!.championships[0].opponents;
+        Assert.Equal(opponents[pastTheFirstOpponent ? 1 : 0].opponentName, director.GetCurrentMatch()!.opponent.Name);
+        Assert.Equal(pastTheFirstOpponent ? ETutorialState.__COUNT : ETutorialState.ADJUST_TABLE_1, tutorial.currentTutorialState);
+        Assert.Equal(!pastTheFirstOpponent, tutorial.backgroundSprite!.activeSelf);
+        Assert.Equal(!pastTheFirstOpponent, director.IsTutorialRunning());
+        // The warm-up's start button shows only once no tutorial stands before the match.
+        Assert.False(director.IsMatchStarted(), "started");
+        Assert.Equal(pastTheFirstOpponent, Object.FindObjectOfType<StartPlayingMatchHandler>(includeInactive: true)!.gameObject.activeSelf);
+    }
+
     [Fact]
     public void TouchingTheStartButtonWithThePaddleStartsTheMatchAndOpensTheServe()
     {
+        PlayerHasDoneTheTutorial();
         MainScene.StartSinglePlayerMatch();
         loop.RunFrames(3, Frame);
         var director = GameManager.instance!;

@@ -125,4 +125,34 @@ public sealed class SceneryAndPointingTests : MainSceneFixture
         loop.RunFrames(30, Frame);
         Assert.False(openVR.bPointingInMenus);
     }
+
+    /// <summary>The throw hand's trigger pressed for a frame, as a menu click or not, and let go; what the hand then holds.</summary>
+    Stormvale.Physics.BouncyPhysics? PressTrigger(Stormvale.Player.TracketVRVelocityInterpreter toss, bool asMenuClick)
+    {
+        const int throwHand = Stormvale.Platform.DesktopControllerRuntime.iLeftHandDevice;
+        openVR.bTriggerIsMenuClick = asMenuClick;
+        openVR.Hold(throwHand, Stormvale.Platform.OpenVRButton.k_EButton_Axis1);
+        openVR.Sample();
+        loop.RunFrame(Frame);
+        var held = toss.frozenBallPhysics;
+        openVR.Release(throwHand, Stormvale.Platform.OpenVRButton.k_EButton_Axis1);
+        openVR.bTriggerIsMenuClick = false;
+        openVR.Sample();
+        loop.RunFrames(30, Frame);
+        return held;
+    }
+
+    [Fact]
+    public void AClickOnTheMenuTakesNoBallButTheTossKeyInTheMenuStillDoes()
+    {
+        var facade = Object.FindObjectOfType<Stormvale.Player.CameraRigAttachControllers>()!;
+        var toss = facade.humanPaddle!.velocityInterpereter!;
+        const string taken = "Player spawned ball to hand!";
+        Assert.True(openVR.bPointingInMenus);
+
+        Assert.Null(PressTrigger(toss, asMenuClick: true));
+        Assert.False(Logged(taken));
+        Assert.NotNull(PressTrigger(toss, asMenuClick: false));
+        Assert.True(Logged(taken));
+    }
 }

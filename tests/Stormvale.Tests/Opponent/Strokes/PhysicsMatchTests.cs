@@ -121,6 +121,33 @@ public class PhysicsMatchTests : PlayerSideTest
         Assert.Equal(second, strike.ball.vBallPos);
     }
 
+    [Fact]
+    public void AStrikeReplacingOneThatWaitsForItsLateSolverStrikesOnceFromItsOwnPointAtItsOwnMoment()
+    {
+        Strike(0.1f);
+        Hold(7);
+        Assert.True(log.Contains(ShotUnfinished));
+        var second = new Vector3(1.5f, 1.1f, -0.2f);
+        float requested = Time.time;
+        Strike(0.1f, second);
+
+        // The solver answers at once now: the first strike must not take that answer while its grace time runs.
+        float flagged = -1f;
+        for (int i = 0; i < 100 && flagged < 0f; i++)
+        {
+            host.Pump();
+            loop.RunFrame(ShortFrame);
+            if (player.bMakeDebugAI_StrikeToTargetPos) flagged = Time.time;
+        }
+        float moment = requested + 0.1f - FixedStep;
+        Assert.True(flagged >= moment - 1e-5f, $"flag at {flagged}, planned {moment}");
+        Assert.True(flagged - ShortFrame < moment, $"flag at {flagged} came a frame late for {moment}");
+        Advance(30);
+        var strike = Assert.Single(RacketContacts());
+        Assert.Equal(second, strike.ball.vBallPos);
+        Assert.False(log.Contains(ShotGivenUp));
+    }
+
     [Theory]
     [InlineData(EAIPlayer.__COUNT, true)]
     [InlineData(EAIPlayer.EAIPLAYER_RIGHT, true)]
