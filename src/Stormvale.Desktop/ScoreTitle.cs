@@ -14,8 +14,9 @@ internal sealed class ScoreTitle(string gameTitle)
     {
         var director = GameManager.instance;
         var match = director?.GetCurrentMatch();
-        // Of the same tuple type as the last, or the comparison would box it and never find them equal.
-        (object? match, string? player, string? opponent, int playerScore, int opponentScore, int playerSets, int opponentSets, bool over, bool started) now = match is null
+        // Held in the last one's tuple type: compared as another type, it would be boxed and never found equal.
+        var now = last;
+        now = match is null
             ? default
             : (match, match.player.Name, match.opponent.Name, match.GetPlayerCurrentSetScore(), match.GetOpponentCurrentSetScore(),
                 match.GetPlayerWonSetCount(), match.GetOpponentWonSetCount(), director!.IsEndOfMatch(), director.IsMatchStarted(),
