@@ -16,6 +16,7 @@ trap 'rm -rf "$work"' EXIT
 } > "$work/serve.txt"
 dotnet build -c Release bench/BareTableScene > /dev/null
 xvfb-run -a -s '-screen 0 1280x720x24' dotnet bench/BareTableScene/bin/Release/net10.0/BareTableScene.dll "$frames"
+# The window opens on the mode chooser; the match is the main scene's.
 xvfb-run -a -s '-screen 0 1280x720x24' dotnet src/Stormvale.Desktop/bin/Release/net10.0/Stormvale.Desktop.dll \
-  --frames "$frames" --input-script "$work/serve.txt" --data-dir "$work/data" > /dev/null 2>&1
+  --scene MultiScene_MainScene --frames "$frames" --input-script "$work/serve.txt" --data-dir "$work/data" > /dev/null 2>&1
 grep -o 'Window run: .*' "$work/data/log.txt"

@@ -5,13 +5,15 @@ using Stormvale.Engine;
 using Stormvale.Engine.UI;
 using EngineColor = Stormvale.Engine.Color;
 using EngineTexture = Stormvale.Engine.Texture2D;
+using EngineCamera = Stormvale.Engine.Camera;
 using Image = Stormvale.Engine.UI.Image;
 
 namespace Stormvale.Desktop;
 
 /// <summary>
 /// Draws every root canvas in the world: its draw list is painted into a texture of its own (about two pixels per
-/// millimetre, so text stays sharp at reading distance), which is then shown as a quad at the canvas's corners.
+/// millimetre, so text stays sharp at reading distance, halved for a canvas that covers few pixels), which is then
+/// shown as a quad at the canvas's corners.
 /// </summary>
 internal sealed unsafe class CanvasDrawer
 {
@@ -19,6 +21,8 @@ internal sealed unsafe class CanvasDrawer
     public const int MaxSide = 2048;
     /// <summary>The height caption pictures are drawn at.</summary>
     public const int CaptionPixelHeight = 48;
+    /// <summary>A canvas far away is painted at most this many times halved.</summary>
+    const int MaxHalvings = 4;
     const int EvictAfterFrames = 300;
     // A full turn of a radial fill is cut into this many slices.
     const int RadialSlices = 96;
@@ -28,7 +32,7 @@ internal sealed unsafe class CanvasDrawer
     sealed class Target
     {
         public RenderTexture2D texture;
-        public int width, height, lastDrawn;
+        public int width, height, lastDrawn, halvings;
         public readonly Vector3[] corners = new Vector3[4];
         public float distance;
         /// <summary>What the texture was last painted from; null until it is painted.</summary>
@@ -49,6 +53,7 @@ internal sealed unsafe class CanvasDrawer
     readonly List<Target> visible = new();
     readonly List<object> stale = new();
     readonly Vector3[] corners = new Vector3[4];
+    readonly Vector3[] quad = new Vector3[4];
     readonly Vector2[] pixels = new Vector2[4];
     byte[] scratch = [];
     byte[] utf8 = new byte[256];
@@ -73,20 +78,24 @@ internal sealed unsafe class CanvasDrawer
     }
 
     /// <summary>Paints the canvases the camera sees into their textures; called outside any drawing mode.</summary>
-    public void Prepare(int cullingMask, Vector3 eye)
+    public void Prepare(EngineCamera camera)
     {
         frame++;
         visible.Clear();
         drawn.Clear();
+        int cullingMask = camera.cullingMask;
+        var eye = camera.transform.position;
         Engine.Object.FindObjectsOfType(canvases);
         foreach (var canvas in canvases)
         {
             if (!canvas.enabled || !canvas.isRootCanvas || (cullingMask & (1 << canvas.gameObject.layer)) == 0) continue;
             var list = canvas.GetDrawList();
-            if (list.Count == 0) continue;
+            // A canvas faded out or with nothing on it would still cost a blended quad's pixels every frame.
+            if (!ShowsAnything(list)) continue;
             drawn.Add((canvas, list));
-            foreach (var item in list)
-                if (item.graphic is Text t) font.Want(t.text);
+            // By index: enumerating the read-only list would box its enumerator every frame.
+            for (int i = 0; i < list.Count; i++)
+                if (list[i].graphic is Text t) font.Want(t.text);
         }
         // New glyphs go into the atlas before anything is drawn with it.
         font.Refresh();
@@ -98,10 +107,15 @@ internal sealed unsafe class CanvasDrawer
             float metresX = MathF.Abs(rect.width * scale.X), metresY = MathF.Abs(rect.height * scale.Y);
             if (!(metresX > 0f) || !(metresY > 0f) || !float.IsFinite(metresX * metresY)) continue;
             float shrink = MathF.Min(1f, MaxSide / (MathF.Max(metresX, metresY) * PixelsPerMetre));
-            int width = Math.Clamp((int)MathF.Ceiling(metresX * PixelsPerMetre * shrink), 1, MaxSide);
-            int height = Math.Clamp((int)MathF.Ceiling(metresY * PixelsPerMetre * shrink), 1, MaxSide);
+            float fullX = metresX * PixelsPerMetre * shrink, fullY = metresY * PixelsPerMetre * shrink;
+            canvas.rectTransform.GetWorldCorners(quad);
+            targets.TryGetValue(canvas, out var known);
+            int halvings = Halvings(known?.halvings ?? 0, MathF.Max(fullX, fullY), OnScreenSide(quad, camera));
+            int width = Math.Clamp((int)MathF.Ceiling(fullX / (1 << halvings)), 1, MaxSide);
+            int height = Math.Clamp((int)MathF.Ceiling(fullY / (1 << halvings)), 1, MaxSide);
 
             var target = TargetOf(canvas, width, height);
+            target.halvings = halvings;
             target.lastDrawn = frame;
             var map = new PixelMap(canvas.transform, rect, width / rect.width, height / rect.height);
             // A canvas is painted again only when something on it changed.
@@ -111,18 +125,65 @@ internal sealed unsafe class CanvasDrawer
                 Paint(target, list, map);
                 target.painted = signature;
             }
-            canvas.rectTransform.GetWorldCorners(target.corners);
+            quad.CopyTo(target.corners, 0);
             target.distance = Vector3.Distance(eye, (target.corners[0] + target.corners[2]) * 0.5f);
             visible.Add(target);
         }
         Evict();
     }
 
+    static bool ShowsAnything(IReadOnlyList<CanvasGraphic> list)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (!list[i].hiddenByMask && list[i].drawColor.a > 0f) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// How many times a canvas's full-size texture is halved for its size on screen. A texture shown smaller than it
+    /// is reads from a mipmap level of about the screen's size, so one texel per screen pixel looks as sharp as the
+    /// full texture, and a far canvas need not hold megabytes.
+    /// </summary>
+    internal static int Halvings(int current, float fullSide, float need)
+    {
+        int n = Math.Clamp(current, 0, MaxHalvings);
+        while (n > 0 && fullSide / (1 << n) < need) n--;
+        // Coarser only with room to spare, so a head moving about one size does not repaint the canvas back and forth.
+        while (n < MaxHalvings && fullSide / (2 << n) >= need * 1.5f) n++;
+        return n;
+    }
+
+    /// <summary>The longer side of a canvas in window pixels, as seen from its nearest corner (so never too small); 0 when out of sight behind.</summary>
+    static float OnScreenSide(Vector3[] quad, EngineCamera camera)
+    {
+        var eye = camera.transform.position;
+        var forward = camera.transform.forward;
+        float nearest = float.MaxValue, farthest = float.MinValue;
+        foreach (var corner in quad)
+        {
+            float depth = Vector3.Dot(corner - eye, forward);
+            nearest = MathF.Min(nearest, depth);
+            farthest = MathF.Max(farthest, depth);
+        }
+        // Wholly behind the eye it is not seen at all.
+        if (farthest <= camera.nearClipPlane) return 0f;
+        float focal = Raylib.GetRenderHeight() / (2f * MathF.Tan(camera.fieldOfView * Mathf.Deg2Rad / 2f));
+        float side = MathF.Max(Vector3.Distance(quad[0], quad[3]), Vector3.Distance(quad[0], quad[1]));
+        // Reaching behind the eye, no part of it is nearer than its plane.
+        if (nearest <= camera.nearClipPlane)
+        {
+            var normal = Vector3.Normalize(Vector3.Cross(quad[1] - quad[0], quad[3] - quad[0]));
+            nearest = MathF.Abs(Vector3.Dot(eye - quad[0], normal));
+            if (!(nearest > camera.nearClipPlane)) return float.PositiveInfinity;
+        }
+        return side * focal / nearest;
+    }
+
     /// <summary>Shows the painted canvases as quads, farthest first; called inside the 3-D pass after the opaque meshes.</summary>
     public void Draw()
     {
         if (visible.Count == 0) return;
-        visible.Sort(FarthestFirst.Instance);
+        InsertionSort.Sort(visible, FarthestFirst.Instance);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -197,7 +258,6 @@ internal sealed unsafe class CanvasDrawer
         return hash.ToHashCode();
     }
 
-    // A comparer object rather than a lambda: sorting with a lambda wraps it anew on every call.
     sealed class FarthestFirst : IComparer<Target>
     {
         public static readonly FarthestFirst Instance = new();
@@ -217,10 +277,35 @@ internal sealed unsafe class CanvasDrawer
             targets.Add(canvas, target);
         }
         target.painted = null;
-        target.texture = Raylib.LoadRenderTexture(width, height);
+        target.texture = ColourTarget(width, height);
         target.width = width;
         target.height = height;
         return target;
+    }
+
+    /// <summary>
+    /// A render texture with a colour texture only: a canvas is painted flat, in drawing order, so a depth buffer
+    /// would cost as much memory as the picture and never be read.
+    /// </summary>
+    static RenderTexture2D ColourTarget(int width, int height)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (target.Id == 0) return Raylib.LoadRenderTexture(width, height);
+        Rlgl.EnableFramebuffer(target.Id);
+        target.Texture = new Raylib_cs.Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (complete) return target;
+        Raylib.UnloadRenderTexture(target);
+        return Raylib.LoadRenderTexture(width, height);
     }
 
     void Paint(Target target, IReadOnlyList<CanvasGraphic> list, in PixelMap map)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Unicode;
 using Raylib_cs;
 using Stormvale.Engine;
 using Stormvale.Platform;
@@ -20,9 +21,10 @@ internal sealed class ControllerOverlay(DesktopControls controls)
     const float LongestPulse = 3500f;
     const float FadeSeconds = 0.6f;
 
-    string? line, label;
-    (int, int, int) lineValues;
-    int labelDuration;
+    // The lines as the renderer reads them, written again only when what they show changes, without a new string.
+    readonly byte[] line = new byte[128], label = new byte[64];
+    (int, int, int)? lineValues;
+    int? labelDuration;
 
     // The built-in font has ASCII only, so units are spelt out plainly.
     public void Draw()
@@ -31,24 +33,27 @@ internal sealed class ControllerOverlay(DesktopControls controls)
         Raylib.DrawRectangle(x, y, Width, Height, new Color(0, 0, 0, 150));
 
         float speed = controls.Facade?.GetControllerVelocity(true).Length() ?? 0f;
-        // The lines are written again only when what they show changes, not every frame.
         var values = ((int)MathF.Round(speed * 10f), (int)MathF.Round(runtime.fSwingPeakSpeed * 10f), (int)MathF.Round(runtime.fFaceTiltDegrees));
-        if (line is null || values != lineValues)
+        if (values != lineValues)
         {
             lineValues = values;
-            string tilt = runtime.fFaceTiltDegrees.ToString("+0;-0;0", CultureInfo.InvariantCulture);
-            line = $"paddle {Format(speed)} m/s   swing {Format(runtime.fSwingPeakSpeed)} m/s   face {tilt} deg";
+            Utf8.TryWrite(line.AsSpan(0, line.Length - 1), CultureInfo.InvariantCulture,
+                $"paddle {speed:0.0} m/s   swing {runtime.fSwingPeakSpeed:0.0} m/s   face {runtime.fFaceTiltDegrees:+0;-0;0} deg", out int written);
+            line[written] = 0;
         }
-        Raylib.DrawText(line, x + 10, y + 8, FontSize, Color.RayWhite);
+        Draw(line, x + 10, y + 8, FontSize, Color.RayWhite);
 
         var pulse = runtime.LastPulse(runtime.iPaddleDevice);
         int duration = pulse is { } p ? p.iDurationMicroSec : -1;
-        if (label is null || duration != labelDuration)
+        if (duration != labelDuration)
         {
             labelDuration = duration;
-            label = duration >= 0 ? $"vibration {duration} us" : "vibration none";
+            int written = 0;
+            if (duration >= 0) Utf8.TryWrite(label.AsSpan(0, label.Length - 1), CultureInfo.InvariantCulture, $"vibration {duration} us", out written);
+            else Utf8.TryWrite(label.AsSpan(0, label.Length - 1), $"vibration none", out written);
+            label[written] = 0;
         }
-        Raylib.DrawText(label, x + 10, y + 28, FontSize - 2, Color.LightGray);
+        Draw(label, x + 10, y + 28, FontSize - 2, Color.LightGray);
         if (pulse is { } last)
         {
             float age = Time.time - last.fTime;
@@ -61,5 +66,8 @@ internal sealed class ControllerOverlay(DesktopControls controls)
         Rlgl.DrawRenderBatchActive();
     }
 
-    static string Format(float value) => value.ToString("0.0", CultureInfo.InvariantCulture);
+    static unsafe void Draw(byte[] text, int x, int y, int fontSize, Color colour)
+    {
+        fixed (byte* bytes = text) Raylib.DrawText((sbyte*)bytes, x, y, fontSize, colour);
+    }
 }

@@ -14,6 +14,8 @@ internal sealed unsafe class MeshDrawer
     // Meshes nobody drew for this many frames give their GPU copy back.
     const int EvictAfterFrames = 600;
 
+    // Lit per vertex: the window is bound by filling pixels, and the scene is mostly flat faces under directional
+    // lights, which come out the same as lit per pixel; only the fog, which changes along a long wall, is per pixel.
     const string VertexShader = """
         #version 330
         in vec3 vertexPosition;
@@ -21,12 +23,23 @@ internal sealed unsafe class MeshDrawer
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matNormal;
-        out vec3 fragNormal;
+        uniform vec3 ambient;
+        uniform int lightCount;
+        uniform vec3 lightDirections[4];
+        uniform vec3 lightColours[4];
+        out vec3 fragLight;
         out vec4 fragColor;
         out float fragDepth;
         void main()
         {
-            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            vec3 normal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            vec3 light = ambient;
+            // A mesh without normals is shown fully lit rather than black.
+            bool hasNormal = dot(normal, normal) > 1e-8;
+            vec3 n = hasNormal ? normalize(normal) : vec3(0.0);
+            for (int i = 0; i < lightCount; i++)
+                light += lightColours[i] * (hasNormal ? max(dot(n, -lightDirections[i]), 0.0) : 1.0);
+            fragLight = light;
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
             fragDepth = gl_Position.w;
@@ -35,29 +48,19 @@ internal sealed unsafe class MeshDrawer
 
     const string FragmentShader = """
         #version 330
-        in vec3 fragNormal;
+        in vec3 fragLight;
         in vec4 fragColor;
         in float fragDepth;
         uniform vec4 colDiffuse;
         uniform vec3 fogColour;
         uniform float fogDensity;
-        uniform vec3 ambient;
-        uniform int lightCount;
-        uniform vec3 lightDirections[4];
-        uniform vec3 lightColours[4];
         out vec4 finalColor;
         void main()
         {
-            vec3 light = ambient;
-            // A mesh without normals is shown fully lit rather than black.
-            bool hasNormal = dot(fragNormal, fragNormal) > 1e-8;
-            vec3 n = hasNormal ? normalize(fragNormal) : vec3(0.0);
-            for (int i = 0; i < lightCount; i++)
-                light += lightColours[i] * (hasNormal ? max(dot(n, -lightDirections[i]), 0.0) : 1.0);
             vec4 base = colDiffuse * fragColor;
             // Exponential fog by distance from the eye; a density of 0 leaves the colour as lit.
             float clear = exp(-fogDensity * fragDepth);
-            finalColor = vec4(mix(fogColour, min(base.rgb * light, vec3(1.0)), clear), base.a);
+            finalColor = vec4(mix(fogColour, min(base.rgb * fragLight, vec3(1.0)), clear), base.a);
         }
         """;
 

@@ -51,7 +51,7 @@ internal sealed class SceneDrawer : IFrameHost
         {
             Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
             var view = WorldAxes.View(camera);
-            canvases.Prepare(camera.cullingMask, camera.transform.position);
+            canvases.Prepare(camera);
             Raylib.BeginMode3D(view);
                 DrawMeshes(camera.cullingMask);
                 DrawLines(camera.cullingMask, view.Position);

@@ -14,7 +14,9 @@ internal sealed class ScoreTitle(string gameTitle)
     {
         var director = GameManager.instance;
         var match = director?.GetCurrentMatch();
-        var now = match is null
+        // Held in the last one's tuple type: compared as another type, it would be boxed and never found equal.
+        var now = last;
+        now = match is null
             ? default
             : (match, match.player.Name, match.opponent.Name, match.GetPlayerCurrentSetScore(), match.GetOpponentCurrentSetScore(),
                 match.GetPlayerWonSetCount(), match.GetOpponentWonSetCount(), director!.IsEndOfMatch(), director.IsMatchStarted(),

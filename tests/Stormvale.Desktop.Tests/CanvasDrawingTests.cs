@@ -49,6 +49,22 @@ public sealed class CanvasDrawingTests : IDisposable
         }
     }
 
+    // A 2048-texel canvas by the window pixels it covers: halved while a texel per pixel is left, back again as soon
+    // as it is not, and held where a head moving about the boundary would otherwise repaint it every frame.
+    [Theory]
+    [InlineData(0, 2048f, 3000f, 0)]
+    [InlineData(0, 2048f, 420f, 1)]
+    [InlineData(0, 2048f, 300f, 2)]
+    [InlineData(0, 2048f, 10f, 4)]
+    [InlineData(2, 2048f, 600f, 1)]
+    [InlineData(1, 2048f, 600f, 1)]
+    [InlineData(0, 2048f, 600f, 1)]
+    [InlineData(1, 2048f, 680f, 1)]
+    [InlineData(2, 2048f, 500f, 2)]
+    [InlineData(2, 2048f, float.PositiveInfinity, 0)]
+    public void AFarCanvasIsPaintedSmaller(int current, float fullSide, float onScreen, int expected)
+        => Assert.Equal(expected, CanvasDrawer.Halvings(current, fullSide, onScreen));
+
     [Fact]
     public void AnUnknownSceneIsRefusedBeforeAnythingOpens()
     {

@@ -78,7 +78,7 @@ public sealed class Canvas : Component
         var rt = rectTransform;
         var walk = new Walk(list, transform);
         walk.Visit(transform, rt, rt.SyncUp(), sortingOrder, 1f, true, null, null, isRoot: true);
-        list.Sort(DrawOrder.Instance);
+        InsertionSort.Sort(list, DrawOrder.Instance);
         for (int i = 0; i < list.Count; i++)
         {
             list[i] = list[i].WithDepth(i);
@@ -162,7 +162,7 @@ public sealed class Canvas : Component
     }
 }
 
-/// <summary>Sorting order, then the order of the walk; an object, since a sort with a lambda wraps it anew on each call.</summary>
+/// <summary>Sorting order, then the order of the walk.</summary>
 internal sealed class DrawOrder : IComparer<CanvasGraphic>
 {
     public static readonly DrawOrder Instance = new();

@@ -36,20 +36,18 @@ public sealed class VerticalLayoutGroup : LayoutGroup
 
     public override void SetLayoutVertical()
     {
-        var children = rectChildren.ToArray();
-        var heights = new float[children.Length];
+        // Placing a child along this axis changes no other child's height, so the heights are read as it goes
+        // rather than copied out (a layout runs with every canvas walk).
+        var children = rectChildren;
         float total = 0f;
-        for (int i = 0; i < children.Length; i++)
-        {
-            heights[i] = children[i].rect.height;
-            total += heights[i];
-        }
-        total += Math.Max(0, children.Length - 1) * spacing;
+        foreach (var child in children) total += child.rect.height;
+        total += Math.Max(0, children.Count - 1) * spacing;
         float pos = GetStartOffset(1, total);
-        for (int i = 0; i < children.Length; i++)
+        foreach (var child in children)
         {
-            SetChildAlongAxis(children[i], 1, pos, heights[i]);
-            pos += heights[i] + spacing;
+            float height = child.rect.height;
+            SetChildAlongAxis(child, 1, pos, height);
+            pos += height + spacing;
         }
     }
 }
