@@ -16,7 +16,10 @@ trap 'rm -rf "$work"' EXIT
 } > "$work/serve.txt"
 dotnet build -c Release bench/BareTableScene > /dev/null
 xvfb-run -a -s '-screen 0 1280x720x24' dotnet bench/BareTableScene/bin/Release/net10.0/BareTableScene.dll "$frames"
-# The window opens on the mode chooser; the match is the main scene's.
-xvfb-run -a -s '-screen 0 1280x720x24' dotnet src/Stormvale.Desktop/bin/Release/net10.0/Stormvale.Desktop.dll \
-  --scene MultiScene_MainScene --frames "$frames" --input-script "$work/serve.txt" --data-dir "$work/data" > /dev/null 2>&1
+# The window opens on the mode chooser; the match is the main scene's. A new player's first match is the tutorial's,
+# so a first short run wins it instantly and the timed one plays the next opponent.
+game="dotnet src/Stormvale.Desktop/bin/Release/net10.0/Stormvale.Desktop.dll --scene MultiScene_MainScene --api E_NO_API --data-dir $work/data"
+xvfb-run -a -s '-screen 0 1280x720x24' $game --instant-win --frames 30 > /dev/null 2>&1
+xvfb-run -a -s '-screen 0 1280x720x24' $game --frames "$frames" --input-script "$work/serve.txt" > /dev/null 2>&1
+grep -o 'Accepted Match! .*' "$work/data/log.txt"
 grep -o 'Window run: .*' "$work/data/log.txt"
