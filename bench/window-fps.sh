@@ -1,6 +1,7 @@
 #!/bin/sh
 # The window's frame rate against a bare raylib scene of the table, both under Xvfb at 1280x720, one after the
-# other on this machine; then the game's own summary line (steady fps, bytes allocated per frame, peak memory).
+# other on this machine; then the game's own summary line (steady fps, bytes allocated per frame, processor time per
+# frame, peak memory). The machine may be shared: processor time per frame varies far less than the frame rate.
 # Run from the repository root after `dotnet build -c Release`: bench/window-fps.sh [frames]
 set -e
 frames=${1:-1800}

@@ -3,16 +3,22 @@ using System.Numerics;
 using Raylib_cs;
 
 // The yardstick for the window's frame rate: the table, net, floor and ball drawn with raylib's own shapes, from
-// the player's eye, in a 1280x720 window, unthrottled. Prints the frame rate of the frames after the first 60.
+// the player's eye, in a 1280x720 window, unthrottled. Prints the frame rate of the frames after the first 60 and the
+// processor time all threads (the software renderer's too) spent per frame.
 int frames = args.Length > 0 && int.TryParse(args[0], out int n) && n > 60 ? n : 1200;
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
 Raylib.InitWindow(1280, 720, "bare table");
 var camera = new Camera3D(new Vector3(-2.5f, 1.6f, 0f), new Vector3(0f, 0.76f, 0f), Vector3.UnitY, 60f, CameraProjection.Perspective);
 var clock = new Stopwatch();
+var processor = TimeSpan.Zero;
 for (int frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
 {
-    if (frame == 60) clock.Start();
+    if (frame == 60)
+    {
+        clock.Start();
+        processor = Process.GetCurrentProcess().TotalProcessorTime;
+    }
     Raylib.BeginDrawing();
     Raylib.ClearBackground(new Color(31, 33, 41, 255));
     Raylib.BeginMode3D(camera);
@@ -31,5 +37,6 @@ for (int frame = 0; frame < frames && !Raylib.WindowShouldClose(); frame++)
     Raylib.EndDrawing();
 }
 double seconds = clock.Elapsed.TotalSeconds;
+double processorMs = (Process.GetCurrentProcess().TotalProcessorTime - processor).TotalMilliseconds / (frames - 60);
 Raylib.CloseWindow();
-Console.WriteLine($"Bare table scene: {frames - 60} frames in {seconds:0.00} s, {(frames - 60) / seconds:0} fps");
+Console.WriteLine($"Bare table scene: {frames - 60} frames in {seconds:0.00} s, {(frames - 60) / seconds:0} fps, {processorMs:0.0} ms processor time per frame");

@@ -29,6 +29,22 @@ internal sealed unsafe class CanvasDrawer
 
     const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
 
+    // Shows a painted texture, whose colours are already multiplied by their alpha, tinted as the frame is.
+    const string ShowFragmentShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec4 tint;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            finalColor = vec4(mix(c.rgb, tint.rgb * c.a, tint.a), c.a);
+        }
+        """;
+
     sealed class Target
     {
         public RenderTexture2D texture;
@@ -58,6 +74,8 @@ internal sealed unsafe class CanvasDrawer
     byte[] scratch = [];
     byte[] utf8 = new byte[256];
     int frame;
+    Shader show;
+    int showTintLoc;
 
     public GameFont Font => font;
 
@@ -65,6 +83,9 @@ internal sealed unsafe class CanvasDrawer
     {
         font.Load();
         CaptionPictures.drawCaption = caption => font.DrawCaption(caption, CaptionPixelHeight);
+        show = Raylib.LoadShaderFromMemory(null, ShowFragmentShader);
+        if (!Raylib.IsShaderValid(show)) Log.Error("The canvas shader did not compile; canvases are drawn untinted.");
+        showTintLoc = Raylib.GetShaderLocation(show, "tint");
     }
 
     public void Unload()
@@ -74,6 +95,7 @@ internal sealed unsafe class CanvasDrawer
         targets.Clear();
         foreach (var u in uploads.Values) Raylib.UnloadTexture(u.gpu);
         uploads.Clear();
+        if (Raylib.IsShaderValid(show)) Raylib.UnloadShader(show);
         font.Unload();
     }
 
@@ -180,7 +202,7 @@ internal sealed unsafe class CanvasDrawer
     }
 
     /// <summary>Shows the painted canvases as quads, farthest first; called inside the 3-D pass after the opaque meshes.</summary>
-    public void Draw()
+    public void Draw(in FrameTint tint)
     {
         if (visible.Count == 0) return;
         InsertionSort.Sort(visible, FarthestFirst.Instance);
@@ -189,6 +211,12 @@ internal sealed unsafe class CanvasDrawer
         Rlgl.DisableDepthMask();
         // The painted textures hold colours already multiplied by their alpha.
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        bool tinted = Raylib.IsShaderValid(show);
+        if (tinted)
+        {
+            Raylib.SetShaderValue(show, showTintLoc, tint.Uniform, ShaderUniformDataType.Vec4);
+            Raylib.BeginShaderMode(show);
+        }
         foreach (var target in visible)
         {
             var c = target.corners;
@@ -203,6 +231,7 @@ internal sealed unsafe class CanvasDrawer
             Rlgl.End();
             Rlgl.SetTexture(0);
         }
+        if (tinted) Raylib.EndShaderMode();
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();

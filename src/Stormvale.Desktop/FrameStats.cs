@@ -6,7 +6,9 @@ namespace Stormvale.Desktop;
 
 /// <summary>
 /// What a run cost, logged as it ends: frames per second of real time, bytes the main thread allocated per frame
-/// over the second half of the run (the steady state, after loading and the first painting), and peak memory.
+/// over the second half of the run (the steady state, after loading and the first painting), the processor time
+/// all threads spent per frame then (the software renderer's too; on a shared machine it varies far less than the
+/// frame rate), and peak memory.
 /// </summary>
 internal sealed class FrameStats
 {
@@ -14,6 +16,7 @@ internal sealed class FrameStats
     int frames, settledFrames;
     long settledBytes = -1;
     double settledSeconds;
+    TimeSpan settledProcessor;
 
     /// <summary>After each window frame; the run's planned length, when known, marks where the steady state starts.</summary>
     public void FrameDone(int? plannedFrames)
@@ -25,6 +28,7 @@ internal sealed class FrameStats
             settledBytes = GC.GetAllocatedBytesForCurrentThread();
             settledSeconds = clock.Elapsed.TotalSeconds;
             settledFrames = frames;
+            settledProcessor = ProcessorTime();
         }
     }
 
@@ -38,10 +42,16 @@ internal sealed class FrameStats
             long bytes = GC.GetAllocatedBytesForCurrentThread() - settledBytes;
             double steadySeconds = seconds - settledSeconds;
             text += string.Create(CultureInfo.InvariantCulture,
-                $"; steady over the last {steady}: {steady / Math.Max(steadySeconds, 1e-6):0} fps, {bytes / (double)steady:0} B allocated per frame");
+                $"; steady over the last {steady}: {steady / Math.Max(steadySeconds, 1e-6):0} fps, {bytes / (double)steady:0} B allocated per frame, {(ProcessorTime() - settledProcessor).TotalMilliseconds / steady:0.0} ms processor time per frame");
         }
         using var process = Process.GetCurrentProcess();
         text += string.Create(CultureInfo.InvariantCulture, $"; peak memory {process.PeakWorkingSet64 / (1024.0 * 1024.0):0} MB");
         Log.Info(text);
+    }
+
+    static TimeSpan ProcessorTime()
+    {
+        using var process = Process.GetCurrentProcess();
+        return process.TotalProcessorTime;
     }
 }

@@ -7,12 +7,12 @@ namespace Stormvale.Desktop;
 /// <summary>Draws line renderers as flat ribbons turned towards the eye, unlit, in their start-to-end colours.</summary>
 internal static class LineDrawer
 {
-    /// <summary>Draws one line; <paramref name="eye"/> is the camera position in the renderer's axes.</summary>
-    public static void Draw(LineRenderer line, Vector3 eye)
+    /// <summary>Draws one line, tinted; <paramref name="eye"/> is the camera position in the renderer's axes.</summary>
+    public static void Draw(LineRenderer line, Vector3 eye, in FrameTint tint)
     {
         var points = line.Positions;
         if (points.Length < 2) return;
-        var tint = line.sharedMaterial?.color ?? Engine.Color.white;
+        var look = line.sharedMaterial?.color ?? Engine.Color.white;
         var transform = line.transform;
         int last = points.Length - 1;
 
@@ -26,7 +26,7 @@ internal static class LineDrawer
             var a1 = from + side * (Width(t0) / 2);
             var b0 = to - side * (Width(t1) / 2);
             var b1 = to + side * (Width(t1) / 2);
-            var colour = WorldAxes.Colour(Engine.Color.Lerp(line.startColor, line.endColor, (t0 + t1) / 2) * tint);
+            var colour = WorldAxes.Colour(tint.Apply(Engine.Color.Lerp(line.startColor, line.endColor, (t0 + t1) / 2) * look));
             // Both windings, so the ribbon shows whichever way it faces.
             Raylib.DrawTriangle3D(a0, b0, b1, colour);
             Raylib.DrawTriangle3D(a0, b1, a1, colour);

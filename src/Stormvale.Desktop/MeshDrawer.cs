@@ -7,15 +7,25 @@ using RaylibMaterial = Raylib_cs.Material;
 
 namespace Stormvale.Desktop;
 
-/// <summary>Draws mesh renderers in their material colour, lit by the scene's directional lights and fogged by the scenery's fog.</summary>
+/// <summary>
+/// Draws mesh renderers in their material colour, lit by the scene's directional lights and fogged by the scenery's
+/// fog. Opaque meshes go first, smallest first and without blending: in a hall the small things stand in front of the
+/// big ones (the robot before the table, the court before the floor, everything before the walls), so the depth test
+/// spares the pixels they hide. Translucent ones follow in the scene's order, blended.
+/// </summary>
 internal sealed unsafe class MeshDrawer
 {
     public const int MaxLights = 4;
     // Meshes nobody drew for this many frames give their GPU copy back.
     const int EvictAfterFrames = 600;
 
-    // Lit per vertex: the window is bound by filling pixels, and the scene is mostly flat faces under directional
-    // lights, which come out the same as lit per pixel; only the fog, which changes along a long wall, is per pixel.
+    /// <summary>Faces longer than this are drawn cut into pieces, so the fog worked out at their corners stays true.</summary>
+    public const float LongestEdge = 4f;
+
+    // Everything is worked out per corner, the pixels only blend between them: the window is bound by filling
+    // pixels under a software renderer, and a heavier pixel shader is run for every multisample. The scene is flat
+    // faces under directional lights, which come out as lit per pixel; the exponential fog along a wall or a floor
+    // stays within a fraction of a percent of it because long faces are cut into pieces (see LongestEdge).
     const string VertexShader = """
         #version 330
         in vec3 vertexPosition;
@@ -23,46 +33,54 @@ internal sealed unsafe class MeshDrawer
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
         uniform vec3 ambient;
         uniform int lightCount;
         uniform vec3 lightDirections[4];
         uniform vec3 lightColours[4];
-        out vec3 fragLight;
+        uniform vec3 fogColour;
+        uniform float fogDensity;
+        uniform vec4 tint;
+        uniform int unlit;
         out vec4 fragColor;
-        out float fragDepth;
         void main()
         {
-            vec3 normal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
-            vec3 light = ambient;
-            // A mesh without normals is shown fully lit rather than black.
-            bool hasNormal = dot(normal, normal) > 1e-8;
-            vec3 n = hasNormal ? normalize(normal) : vec3(0.0);
-            for (int i = 0; i < lightCount; i++)
-                light += lightColours[i] * (hasNormal ? max(dot(n, -lightDirections[i]), 0.0) : 1.0);
-            fragLight = light;
-            fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
-            fragDepth = gl_Position.w;
+            vec4 base = colDiffuse * vertexColor;
+            vec3 seen = base.rgb;
+            // Unlit things glow: neither lights nor fog change them.
+            if (unlit == 0)
+            {
+                vec3 normal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+                vec3 light = ambient;
+                // A mesh without normals is shown fully lit rather than black.
+                bool hasNormal = dot(normal, normal) > 1e-8;
+                vec3 n = hasNormal ? normalize(normal) : vec3(0.0);
+                for (int i = 0; i < lightCount; i++)
+                    light += lightColours[i] * (hasNormal ? max(dot(n, -lightDirections[i]), 0.0) : 1.0);
+                // Exponential fog by distance from the eye; a density of 0 leaves the colour as lit.
+                seen = mix(fogColour, min(seen * light, vec3(1.0)), exp(-fogDensity * gl_Position.w));
+            }
+            fragColor = vec4(mix(seen, tint.rgb, tint.a), base.a);
         }
         """;
 
     const string FragmentShader = """
         #version 330
-        in vec3 fragLight;
         in vec4 fragColor;
-        in float fragDepth;
-        uniform vec4 colDiffuse;
-        uniform vec3 fogColour;
-        uniform float fogDensity;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = colDiffuse * fragColor;
-            // Exponential fog by distance from the eye; a density of 0 leaves the colour as lit.
-            float clear = exp(-fogDensity * fragDepth);
-            finalColor = vec4(mix(fogColour, min(base.rgb * fragLight, vec3(1.0)), clear), base.a);
+            finalColor = fragColor;
         }
         """;
+
+    /// <summary>A mesh as uploaded: as it is, or cut for one renderer's scale (zero for as it is).</summary>
+    readonly record struct UploadKey(EngineMesh mesh, Vector3 scale)
+    {
+        public bool Equals(UploadKey other) => ReferenceEquals(mesh, other.mesh) && scale == other.scale;
+        public override int GetHashCode() => HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(mesh), scale);
+    }
 
     sealed class Upload
     {
@@ -72,14 +90,30 @@ internal sealed unsafe class MeshDrawer
         public bool drawable;
     }
 
-    readonly Dictionary<EngineMesh, Upload> uploads = new(ReferenceEqualityComparer.Instance);
-    readonly List<EngineMesh> stale = new();
+    readonly struct Sized(MeshRenderer renderer, float size)
+    {
+        public readonly MeshRenderer renderer = renderer;
+        public readonly float size = size;
+    }
+
+    sealed class SmallestFirst : IComparer<Sized>
+    {
+        public static readonly SmallestFirst Instance = new();
+        public int Compare(Sized a, Sized b) => a.size.CompareTo(b.size);
+    }
+
+    readonly Dictionary<UploadKey, Upload> uploads = new();
+    readonly List<UploadKey> stale = new();
+    readonly List<Sized> opaque = new();
+    readonly List<MeshRenderer> translucent = new();
     readonly Vector3[] lightDirections = new Vector3[MaxLights];
     readonly Vector3[] lightColours = new Vector3[MaxLights];
-    RaylibMaterial lit;
-    RaylibMaterial unlit;
-    int ambientLoc, lightCountLoc, lightDirectionsLoc, lightColoursLoc, fogColourLoc, fogDensityLoc;
-    int frame;
+    readonly MeshBounds bounds;
+    RaylibMaterial material;
+    int ambientLoc, lightCountLoc, lightDirectionsLoc, lightColoursLoc, fogColourLoc, fogDensityLoc, tintLoc, unlitLoc;
+    int frame, unlitSet = -1;
+
+    public MeshDrawer(MeshBounds bounds) => this.bounds = bounds;
 
     public void Load()
     {
@@ -91,15 +125,17 @@ internal sealed unsafe class MeshDrawer
         lightColoursLoc = Raylib.GetShaderLocation(shader, "lightColours");
         fogColourLoc = Raylib.GetShaderLocation(shader, "fogColour");
         fogDensityLoc = Raylib.GetShaderLocation(shader, "fogDensity");
-        lit = Raylib.LoadMaterialDefault();
-        if (Raylib.IsShaderValid(shader)) lit.Shader = shader;
-        unlit = Raylib.LoadMaterialDefault();
+        tintLoc = Raylib.GetShaderLocation(shader, "tint");
+        unlitLoc = Raylib.GetShaderLocation(shader, "unlit");
+        material = Raylib.LoadMaterialDefault();
+        if (Raylib.IsShaderValid(shader)) material.Shader = shader;
     }
 
-    /// <summary>Sets this frame's lighting; lights are given in our axes.</summary>
-    public void BeginFrame(List<Light> lights)
+    /// <summary>Sets this frame's lighting and tint; lights are given in our axes.</summary>
+    public void BeginFrame(List<Light> lights, in FrameTint tint)
     {
         frame++;
+        unlitSet = -1;
         int count = 0;
         foreach (var light in lights)
         {
@@ -110,7 +146,7 @@ internal sealed unsafe class MeshDrawer
             lightColours[count] = new Vector3(c.r, c.g, c.b);
             count++;
         }
-        var shader = lit.Shader;
+        var shader = material.Shader;
         var ambient = RenderSettings.ambientLight;
         Raylib.SetShaderValue(shader, ambientLoc, new Vector3(ambient.r, ambient.g, ambient.b), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, lightCountLoc, count, ShaderUniformDataType.Int);
@@ -119,18 +155,45 @@ internal sealed unsafe class MeshDrawer
         var fog = RenderSettings.fogColor;
         Raylib.SetShaderValue(shader, fogColourLoc, new Vector3(fog.r, fog.g, fog.b), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, fogDensityLoc, RenderSettings.fog ? RenderSettings.fogDensity : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, tintLoc, tint.Uniform, ShaderUniformDataType.Vec4);
     }
 
-    public void Draw(MeshRenderer renderer)
+    /// <summary>Draws the renderers that are to be seen this frame.</summary>
+    public void Draw(List<MeshRenderer> seen)
     {
-        var mesh = renderer.mesh;
-        if (mesh is null) return;
-        var upload = UploadOf(mesh);
+        opaque.Clear();
+        translucent.Clear();
+        foreach (var renderer in seen)
+        {
+            if (renderer.mesh is null) continue;
+            if ((renderer.sharedMaterial?.color.a ?? 1f) < 1f) translucent.Add(renderer);
+            else opaque.Add(new Sized(renderer, bounds.World(renderer, out var min, out var max) ? (max - min).LengthSquared() : 0f));
+        }
+        InsertionSort.Sort(opaque, SmallestFirst.Instance);
+        Rlgl.DrawRenderBatchActive();
+        // An opaque pixel replaces what lies behind it: blending would only read the frame back.
+        Rlgl.DisableColorBlend();
+        foreach (var item in opaque) Draw(item.renderer, item.size);
+        Rlgl.EnableColorBlend();
+        foreach (var renderer in translucent) Draw(renderer, bounds.World(renderer, out var min, out var max) ? (max - min).LengthSquared() : 0f);
+    }
+
+    /// <summary>Draws one renderer; <paramref name="size"/> is its box's diagonal squared, which tells whether it may need cutting.</summary>
+    void Draw(MeshRenderer renderer, float size)
+    {
+        var mesh = renderer.mesh!;
+        var scale = size > LongestEdge * LongestEdge ? renderer.transform.lossyScale : Vector3.Zero;
+        var upload = UploadOf(new UploadKey(mesh, scale));
         if (!upload.drawable) return;
-        var material = renderer.sharedMaterial;
-        var target = material is { unlit: true } ? unlit : lit;
-        target.Maps[(int)MaterialMapIndex.Albedo].Color = WorldAxes.Colour(material?.color ?? Engine.Color.white);
-        Raylib.DrawMesh(upload.gpu, target, WorldAxes.Model(renderer.transform));
+        var look = renderer.sharedMaterial;
+        int unlit = look is { unlit: true } ? 1 : 0;
+        if (unlit != unlitSet)
+        {
+            Raylib.SetShaderValue(material.Shader, unlitLoc, unlit, ShaderUniformDataType.Int);
+            unlitSet = unlit;
+        }
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = WorldAxes.Colour(look?.color ?? Engine.Color.white);
+        Raylib.DrawMesh(upload.gpu, material, WorldAxes.Model(renderer.transform));
     }
 
     /// <summary>Gives back the GPU copies of meshes that have not been drawn for a while (a replaced procedural mesh).</summary>
@@ -139,10 +202,11 @@ internal sealed unsafe class MeshDrawer
         if (frame % EvictAfterFrames != 0) return;
         foreach (var pair in uploads)
             if (frame - pair.Value.lastDrawn > EvictAfterFrames) stale.Add(pair.Key);
-        foreach (var mesh in stale)
+        foreach (var key in stale)
         {
-            Release(uploads[mesh]);
-            uploads.Remove(mesh);
+            Release(uploads[key]);
+            uploads.Remove(key);
+            bounds.Forget(key.mesh);
         }
         stale.Clear();
     }
@@ -151,13 +215,13 @@ internal sealed unsafe class MeshDrawer
     {
         foreach (var upload in uploads.Values) Release(upload);
         uploads.Clear();
-        Raylib.UnloadMaterial(lit);
-        Raylib.UnloadMaterial(unlit);
+        Raylib.UnloadMaterial(material);
     }
 
-    Upload UploadOf(EngineMesh mesh)
+    Upload UploadOf(UploadKey key)
     {
-        if (uploads.TryGetValue(mesh, out var upload))
+        var mesh = key.mesh;
+        if (uploads.TryGetValue(key, out var upload))
         {
             upload.lastDrawn = frame;
             if (upload.version == mesh.version) return upload;
@@ -166,9 +230,11 @@ internal sealed unsafe class MeshDrawer
         else
         {
             upload = new Upload { lastDrawn = frame };
-            uploads.Add(mesh, upload);
+            uploads.Add(key, upload);
         }
         upload.version = mesh.version;
+        if (key.scale != Vector3.Zero && MeshSubdivision.Needed(mesh, key.scale, LongestEdge))
+            mesh = MeshSubdivision.Split(mesh, key.scale, LongestEdge);
         var arrays = MeshArrays.From(mesh, out var problem);
         if (arrays is null)
         {

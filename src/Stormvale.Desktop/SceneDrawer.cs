@@ -5,18 +5,26 @@ using EngineCamera = Stormvale.Engine.Camera;
 namespace Stormvale.Desktop;
 
 /// <summary>
-/// The window's frame: clear, the loaded scenes' meshes, lines and canvases through the main camera, its tint, the frame-rate overlay,
-/// then a requested screenshot before the picture is shown. The engine calls it once per frame.
+/// The window's frame: clear, the loaded scenes' meshes, lines and canvases through the main camera, tinted by its look, the
+/// frame-rate overlay, then a requested screenshot before the picture is shown. The engine calls it once per frame.
 /// </summary>
 internal sealed class SceneDrawer : IFrameHost
 {
-    readonly MeshDrawer meshes = new();
+    readonly MeshDrawer meshes;
     readonly CanvasDrawer canvases = new();
-    readonly ShadowDrawer shadows = new();
+    readonly ShadowDrawer shadows;
     readonly List<MeshRenderer> meshRenderers = new();
+    readonly List<MeshRenderer> seen = new();
     readonly List<LineRenderer> lineRenderers = new();
     readonly List<Light> lights = new();
     bool warnedNoCamera;
+
+    public SceneDrawer()
+    {
+        var bounds = new MeshBounds();
+        meshes = new MeshDrawer(bounds);
+        shadows = new ShadowDrawer(bounds);
+    }
 
     public bool ShowFrameRate { get; set; }
 
@@ -44,8 +52,10 @@ internal sealed class SceneDrawer : IFrameHost
     public void Draw()
     {
         var camera = EngineCamera.main;
+        // The camera's look: its profile's colour laid over the whole 3-D picture.
+        var tint = FrameTint.Of(camera);
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(WorldAxes.Colour(camera is { clearFlags: CameraClearFlags.SolidColor } ? camera.backgroundColor : RenderSettings.skyColor));
+        Raylib.ClearBackground(WorldAxes.Colour(tint.Apply(camera is { clearFlags: CameraClearFlags.SolidColor } ? camera.backgroundColor : RenderSettings.skyColor)));
 
         if (camera is not null)
         {
@@ -53,9 +63,9 @@ internal sealed class SceneDrawer : IFrameHost
             var view = WorldAxes.View(camera);
             canvases.Prepare(camera);
             Raylib.BeginMode3D(view);
-                DrawMeshes(camera.cullingMask);
-                DrawLines(camera.cullingMask, view.Position);
-                canvases.Draw();
+                DrawMeshes(camera.cullingMask, tint);
+                DrawLines(camera.cullingMask, view.Position, tint);
+                canvases.Draw(tint);
             Raylib.EndMode3D();
         }
         else if (!warnedNoCamera)
@@ -64,32 +74,30 @@ internal sealed class SceneDrawer : IFrameHost
             Log.Warning("No camera in the loaded scenes: the window shows only the sky colour.");
         }
 
-        // The camera's look: its profile's colour laid over the whole picture.
-        if (camera?.gameObject.GetComponent<PostProcessLayer>()?.profile is { tint.a: > 0f } look)
-            Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), WorldAxes.Colour(look.tint));
-
         DrawOverlay?.Invoke();
         if (ShowFrameRate) Raylib.DrawFPS(10, 10);
         if (ScreenshotPath is not null) WriteScreenshot(ScreenshotPath);
         Raylib.EndDrawing();
     }
 
-    void DrawMeshes(int cullingMask)
+    void DrawMeshes(int cullingMask, in FrameTint tint)
     {
         Engine.Object.FindObjectsOfType(lights);
-        meshes.BeginFrame(lights);
+        meshes.BeginFrame(lights, tint);
         Engine.Object.FindObjectsOfType(meshRenderers);
+        seen.Clear();
         foreach (var renderer in meshRenderers)
-            if (renderer.enabled && Seen(renderer, cullingMask)) meshes.Draw(renderer);
+            if (renderer.enabled && Seen(renderer, cullingMask)) seen.Add(renderer);
+        meshes.Draw(seen);
         meshes.EndFrame();
-        shadows.Draw(meshRenderers, lights, cullingMask);
+        shadows.Draw(meshRenderers, lights, cullingMask, tint);
     }
 
-    void DrawLines(int cullingMask, System.Numerics.Vector3 eye)
+    void DrawLines(int cullingMask, System.Numerics.Vector3 eye, in FrameTint tint)
     {
         Engine.Object.FindObjectsOfType(lineRenderers);
         foreach (var line in lineRenderers)
-            if (line.enabled && Seen(line, cullingMask)) LineDrawer.Draw(line, eye);
+            if (line.enabled && Seen(line, cullingMask)) LineDrawer.Draw(line, eye, tint);
     }
 
     static bool Seen(Renderer renderer, int cullingMask) => (cullingMask & (1 << renderer.gameObject.layer)) != 0;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using Stormvale.Engine;
-using EngineMesh = Stormvale.Engine.Mesh;
 
 namespace Stormvale.Desktop;
 
@@ -15,6 +14,8 @@ internal sealed class ShadowDrawer
     /// <summary>Things wider than this (the table, the net, the lines) are the scene, not what it needs to place.</summary>
     const float LargestCaster = 1.0f;
     const float Lift = 0.002f, Darkest = 0.55f, FadeHeight = 3f;
+    const int RimPoints = 20;
+    static readonly Vector2[] Rim = MakeRim();
 
     readonly struct Top(float y, Vector2 min, Vector2 max)
     {
@@ -23,9 +24,11 @@ internal sealed class ShadowDrawer
     }
 
     readonly List<Top> tops = new();
-    readonly Dictionary<EngineMesh, (int version, Vector3 min, Vector3 max)> meshBounds = new(ReferenceEqualityComparer.Instance);
+    readonly MeshBounds bounds;
 
-    public void Draw(List<MeshRenderer> renderers, List<Light> lights, int cullingMask)
+    public ShadowDrawer(MeshBounds bounds) => this.bounds = bounds;
+
+    public void Draw(List<MeshRenderer> renderers, List<Light> lights, int cullingMask, in FrameTint tint)
     {
         // The strongest light from above throws the shadows.
         var toward = new Vector3(0f, -1f, 0f);
@@ -40,14 +43,14 @@ internal sealed class ShadowDrawer
         tops.Clear();
         foreach (var r in renderers)
         {
-            if (!r.receiveShadows || !Seen(r, cullingMask) || !WorldBounds(r, out var min, out var max)) continue;
+            if (!r.receiveShadows || !Seen(r, cullingMask) || !bounds.World(r, out var min, out var max)) continue;
             tops.Add(new Top(max.Y, new Vector2(min.X, min.Z), new Vector2(max.X, max.Z)));
         }
         if (tops.Count == 0) return;
 
         foreach (var r in renderers)
         {
-            if (!r.castShadows || r.receiveShadows || !Seen(r, cullingMask) || !WorldBounds(r, out var min, out var max)) continue;
+            if (!r.castShadows || r.receiveShadows || !Seen(r, cullingMask) || !bounds.World(r, out var min, out var max)) continue;
             var size = max - min;
             if (size.X > LargestCaster || size.Z > LargestCaster) continue;
             var centre = (min + max) / 2f;
@@ -70,35 +73,38 @@ internal sealed class ShadowDrawer
             Rlgl.PushMatrix();
             Rlgl.Translatef(p.X, p.Y, p.Z);
             Rlgl.Scalef(MathF.Max(size.X / 2f, 0.01f), 1f, MathF.Max(size.Z / 2f, 0.01f));
-            Raylib.DrawCylinder(Vector3.Zero, 1f, 1f, 0.0005f, 20, new Raylib_cs.Color(0, 0, 0, (int)(alpha * 255f)));
+            DrawDisc(WorldAxes.Colour(tint.Apply(new Engine.Color(0f, 0f, 0f, alpha))));
             Rlgl.PopMatrix();
         }
         Rlgl.DrawRenderBatchActive();
     }
 
-    static bool Seen(MeshRenderer r, int cullingMask) => r.isVisible && r.mesh is not null && (cullingMask & (1 << r.gameObject.layer)) != 0;
-
-    /// <summary>The renderer's axis-aligned box in the world, from its mesh's box (kept per mesh version).</summary>
-    bool WorldBounds(MeshRenderer r, out Vector3 min, out Vector3 max)
+    /// <summary>A flat unit disc facing up, its rim worked out once.</summary>
+    static void DrawDisc(Raylib_cs.Color colour)
     {
-        min = max = default;
-        var mesh = r.mesh!;
-        if (!meshBounds.TryGetValue(mesh, out var b) || b.version != mesh.version)
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        for (int i = 0; i < RimPoints; i++)
         {
-            var (lo, hi) = mesh.Bounds();
-            meshBounds[mesh] = b = (mesh.version, lo, hi);
+            // Counter-clockwise seen from above, the renderer's front.
+            var (a, b) = (Rim[i + 1], Rim[i]);
+            Rlgl.Vertex3f(0f, 0f, 0f);
+            Rlgl.Vertex3f(a.X, 0f, a.Y);
+            Rlgl.Vertex3f(b.X, 0f, b.Y);
         }
-        if (b.min == b.max) return false;
-        var m = r.transform.localToWorldMatrix;
-        min = new Vector3(float.PositiveInfinity);
-        max = new Vector3(float.NegativeInfinity);
-        for (int i = 0; i < 8; i++)
-        {
-            var corner = new Vector3((i & 1) == 0 ? b.min.X : b.max.X, (i & 2) == 0 ? b.min.Y : b.max.Y, (i & 4) == 0 ? b.min.Z : b.max.Z);
-            var w = Vector3.Transform(corner, m);
-            min = Vector3.Min(min, w);
-            max = Vector3.Max(max, w);
-        }
-        return true;
+        Rlgl.End();
     }
+
+    static Vector2[] MakeRim()
+    {
+        var rim = new Vector2[RimPoints + 1];
+        for (int i = 0; i <= RimPoints; i++)
+        {
+            float angle = MathF.Tau * i / RimPoints;
+            rim[i] = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        }
+        return rim;
+    }
+
+    static bool Seen(MeshRenderer r, int cullingMask) => r.isVisible && r.mesh is not null && (cullingMask & (1 << r.gameObject.layer)) != 0;
 }
