@@ -22,8 +22,8 @@ internal sealed unsafe class MeshDrawer
     /// <summary>Faces longer than this are drawn cut into pieces, so the fog worked out at their corners stays true.</summary>
     public const float LongestEdge = 4f;
 
-    // Everything is worked out per corner, the pixels only blend between them: the window is bound by filling
-    // pixels under a software renderer, and a heavier pixel shader is run for every multisample. The scene is flat
+    // Everything is worked out per corner, the pixels only blend between them: under a software renderer the window
+    // is bound by its work per pixel (a per-pixel fog cost a fifth of the frame). The scene is flat
     // faces under directional lights, which come out as lit per pixel; the exponential fog along a wall or a floor
     // stays within a fraction of a percent of it because long faces are cut into pieces (see LongestEdge).
     const string VertexShader = """
