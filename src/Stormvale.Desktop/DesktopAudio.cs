@@ -85,8 +85,7 @@ public sealed class DesktopAudio : IAudioOutput, IDisposable
     /// One line per sound the player hears start: a source started twice within a frame is heard (and logged) once.
     /// </summary>
     static void LogStart(AudioSource source, AudioClip clip, float volume, float pitch)
-        => Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Sound: {source.name} plays {clip.name} at volume {volume:0.###}, pitch {pitch:0.###}"));
+        => Log.Info(CultureInfo.InvariantCulture, $"Sound: {source.name} plays {clip.name} at volume {volume:0.###}, pitch {pitch:0.###}");
 
     public void Sync(AudioSystem audio)
     {
