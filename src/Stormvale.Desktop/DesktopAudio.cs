@@ -28,7 +28,6 @@ public sealed class DesktopAudio : IAudioOutput, IDisposable
     }
 
     readonly ISoundDevice? device;
-    readonly NullAudioOutput fallback = new();
     readonly Dictionary<AudioClip, int> clips = new();
     readonly Dictionary<AudioSource, Voice> voices = new();
     readonly List<Voice> voiceList = new();
@@ -67,7 +66,6 @@ public sealed class DesktopAudio : IAudioOutput, IDisposable
     {
         if (device == null)
         {
-            fallback.Started(start);
             if (start.oneShot) LogStart(start.source, start.clip, start.volume, start.pitch);
             return;
         }
