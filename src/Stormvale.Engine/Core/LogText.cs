@@ -24,28 +24,13 @@ public ref struct LogText
 
     // The numbers and flags of the game's lines format straight into the text: the generic path boxes them until
     // the method has been called often enough to be optimised, and a line logged once a point never is.
-    public void AppendFormatted(float value, string? format = null)
-    {
-        Span<char> into = stackalloc char[64];
-        if (value.TryFormat(into, out int written, format, provider)) text.AppendFormatted(into[..written]);
-        else text.AppendFormatted(value.ToString(format, provider));
-    }
+    public void AppendFormatted(float value, string? format = null) => AppendNumber(value, format);
+    public void AppendFormatted(double value, string? format = null) => AppendNumber(value, format);
+    public void AppendFormatted(int value, string? format = null) => AppendNumber(value, format);
+    public void AppendFormatted(long value, string? format = null) => AppendNumber(value, format);
 
-    public void AppendFormatted(double value, string? format = null)
-    {
-        Span<char> into = stackalloc char[64];
-        if (value.TryFormat(into, out int written, format, provider)) text.AppendFormatted(into[..written]);
-        else text.AppendFormatted(value.ToString(format, provider));
-    }
-
-    public void AppendFormatted(int value, string? format = null)
-    {
-        Span<char> into = stackalloc char[64];
-        if (value.TryFormat(into, out int written, format, provider)) text.AppendFormatted(into[..written]);
-        else text.AppendFormatted(value.ToString(format, provider));
-    }
-
-    public void AppendFormatted(long value, string? format = null)
+    // Called through the constraint, a number's TryFormat boxes nothing even before the method is optimised.
+    void AppendNumber<T>(T value, string? format) where T : struct, ISpanFormattable
     {
         Span<char> into = stackalloc char[64];
         if (value.TryFormat(into, out int written, format, provider)) text.AppendFormatted(into[..written]);
