@@ -18,6 +18,8 @@ public sealed partial class Animator : Component
         get => controller;
         set
         {
+            // Two sets with as many changes share a version number: another set always binds its clips again.
+            if (!ReferenceEquals(value, controller)) boundVersion = -1;
             controller = value;
             if (value is null || value.graph != graph) UnbindGraph();
             EnsureBound();

@@ -73,6 +73,7 @@ public static class Log
     }
 
     static char[] line = new char[256];
+    const int KeptLineLength = 16 * 1024;
 
     /// <summary>"[Level] message" and a line end, after the time of day for the file, in a buffer reused under the gate.</summary>
     static ReadOnlySpan<char> Line(ReadOnlySpan<char> message, LogLevel level, bool stamped)
@@ -82,8 +83,9 @@ public static class Log
         if (stamped && DateTime.Now.TryFormat(stamp[..32], out stampLength, "HH:mm:ss.fff")) stamp[stampLength++] = ' ';
         string name = LevelName(level), end = Environment.NewLine;
         int length = stampLength + 1 + name.Length + 2 + message.Length + end.Length;
-        if (line.Length < length) line = new char[Math.Max(length, line.Length * 2)];
-        var into = line.AsSpan();
+        // A rare long line (an exception's stack) gets a buffer of its own rather than one kept for ever.
+        if (line.Length < length && length <= KeptLineLength) line = new char[Math.Min(Math.Max(length, line.Length * 2), KeptLineLength)];
+        var into = line.Length >= length ? line.AsSpan() : new char[length];
         stamp[..stampLength].CopyTo(into);
         int at = stampLength;
         into[at++] = '[';
