@@ -146,7 +146,8 @@ public class PropulsionPad : Component
     /// <summary>The published result, with room for an arc of two seconds at the finest step.</summary>
     public PredictionResults predictionResultToSendSystems = new(PublishedPointCapacity);
 
-    const int PublishedPointCapacity = 2048;
+    /// <summary>Points of a published result that its lists, and those filled from them, hold without growing.</summary>
+    public const int PublishedPointCapacity = 2048;
 
     /// <summary>The last mistake announced to the pad; the count member stands for none.</summary>
     public MistakeKinds.EMISTAKETYPE eMistakeType = MistakeKinds.EMISTAKETYPE.__COUNT;
@@ -158,7 +159,7 @@ public class PropulsionPad : Component
 
     Routine? helperRemoval;
     // Point times the helper-line removal follows; copied, as the path is rewritten by the striker's next prediction.
-    double[] helperPointTimes = new double[256];
+    double[] helperPointTimes = new double[4096];
 
     public event RacketHittedPredictLandPosition? OnRacketHittedPredictedLandPositionOnTheOtherSide;
 
