@@ -28,7 +28,6 @@ public sealed class DesktopAudio : IAudioOutput, IDisposable
     }
 
     readonly ISoundDevice? device;
-    readonly NullAudioOutput fallback = new();
     readonly Dictionary<AudioClip, int> clips = new();
     readonly Dictionary<AudioSource, Voice> voices = new();
     readonly List<Voice> voiceList = new();
@@ -67,7 +66,6 @@ public sealed class DesktopAudio : IAudioOutput, IDisposable
     {
         if (device == null)
         {
-            fallback.Started(start);
             if (start.oneShot) LogStart(start.source, start.clip, start.volume, start.pitch);
             return;
         }
@@ -85,8 +83,7 @@ public sealed class DesktopAudio : IAudioOutput, IDisposable
     /// One line per sound the player hears start: a source started twice within a frame is heard (and logged) once.
     /// </summary>
     static void LogStart(AudioSource source, AudioClip clip, float volume, float pitch)
-        => Log.Info(string.Create(CultureInfo.InvariantCulture,
-            $"Sound: {source.name} plays {clip.name} at volume {volume:0.###}, pitch {pitch:0.###}"));
+        => Log.Info(CultureInfo.InvariantCulture, $"Sound: {source.name} plays {clip.name} at volume {volume:0.###}, pitch {pitch:0.###}");
 
     public void Sync(AudioSystem audio)
     {

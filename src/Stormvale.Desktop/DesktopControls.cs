@@ -177,17 +177,15 @@ internal sealed class DesktopControls
         {
             if (!wasSwinging) swingPeak = 0f;
             swingPeak = MathF.Max(swingPeak, blade);
-            string atBall = facade.humanPaddle is { } paddle
-                ? $", {Speed(paddle.vPaddleVelocity.Length())} m/s at the ball"
-                : "";
-            Log.Info($"Paddle speed {Speed(blade)} m/s at the blade{atBall}");
+            if (facade.humanPaddle is { } paddle)
+                Log.Info(CultureInfo.InvariantCulture, $"Paddle speed {blade:0.00} m/s at the blade, {paddle.vPaddleVelocity.Length():0.00} m/s at the ball");
+            else
+                Log.Info(CultureInfo.InvariantCulture, $"Paddle speed {blade:0.00} m/s at the blade");
         }
         else
         {
-            Log.Info($"Swing done: the paddle peaked at {Speed(swingPeak)} m/s at the blade (strength {Runtime.iSwingStrength} of {DesktopSwing.iMaxStrength}, {Speed(Runtime.fSwingPeakSpeed)} m/s)");
+            Log.Info(CultureInfo.InvariantCulture, $"Swing done: the paddle peaked at {swingPeak:0.00} m/s at the blade (strength {Runtime.iSwingStrength} of {DesktopSwing.iMaxStrength}, {Runtime.fSwingPeakSpeed:0.00} m/s)");
         }
         wasSwinging = swinging;
     }
-
-    static string Speed(float metresPerSecond) => metresPerSecond.ToString("0.00", CultureInfo.InvariantCulture);
 }

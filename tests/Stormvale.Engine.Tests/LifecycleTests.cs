@@ -275,6 +275,21 @@ public class RoutineTests
     }
 
     [Fact]
+    public void AFinishedRoutineLeavesItsOwnerWhileARunningOneStays()
+    {
+        var running = host.StartRoutine(Body(new WaitSeconds(10f)));
+        // One short routine a frame, as a robot starts one at every stroke.
+        for (int i = 0; i < 100; i++)
+        {
+            host.StartRoutine(Body(null));
+            loop.RunFrame(0.01f);
+        }
+        loop.RunFrame(0.01f);
+        Assert.Same(running, Assert.Single(host.routines));
+        Assert.True(running.IsRunning);
+    }
+
+    [Fact]
     public void WaitSecondsUsesGameTime()
     {
         host.StartRoutine(Body(new WaitSeconds(0.05f)));

@@ -17,18 +17,24 @@ public sealed partial class Animator
     /// <summary>The nodes the animator poses, found by name under its object when the played clips change.</summary>
     public IReadOnlyList<Transform> boundNodes => nodes;
 
+    // The nodes found by the last binding; a robot binds again at every stroke, mostly over the same nodes.
+    readonly List<Transform> found = new();
+
     void BindClips()
     {
         boundVersion = controller!.version;
-        var found = new List<Transform>();
+        found.Clear();
         var states = graph!.AllStates;
-        stateClips = new AnimationClip?[states.Count];
-        stateSlots = new int[states.Count][];
-        foreach (var state in states)
+        // Arrays of the same length are filled again rather than made anew.
+        if (stateClips.Length != states.Count) stateClips = new AnimationClip?[states.Count];
+        if (stateSlots.Length != states.Count) stateSlots = new int[states.Count][];
+        for (int s = 0; s < states.Count; s++)
         {
+            var state = states[s];
             var clip = controller.Resolve(state.motion);
             stateClips[state.index] = clip;
-            var slots = new int[clip?.NodeNames.Count ?? 0];
+            int nodeCount = clip?.NodeNames.Count ?? 0;
+            var slots = stateSlots[state.index] is { } kept && kept.Length == nodeCount ? kept : new int[nodeCount];
             for (int i = 0; i < slots.Length; i++)
             {
                 string nodeName = clip!.NodeNames[i];
@@ -48,6 +54,7 @@ public sealed partial class Animator
             }
             stateSlots[state.index] = slots;
         }
+        if (System.Runtime.InteropServices.CollectionsMarshal.AsSpan(found).SequenceEqual(nodes)) return;
         nodes = found.ToArray();
         int count = nodes.Length;
         restPositions = new Vector3[count];

@@ -18,10 +18,26 @@ public sealed partial class Animator : Component
         get => controller;
         set
         {
+            // Two sets with as many changes share a version number: another set always binds its clips again.
+            if (!ReferenceEquals(value, controller)) boundVersion = -1;
             controller = value;
             if (value is null || value.graph != graph) UnbindGraph();
             EnsureBound();
         }
+    }
+
+    AnimatorOverrideController? ownOverrides;
+
+    /// <summary>
+    /// This animator's own replacement set over the installed graph, with none replaced: a robot that puts each
+    /// stroke's clips in place fills the same set again instead of making a new one.
+    /// </summary>
+    public AnimatorOverrideController ClearedOverrides()
+    {
+        var installed = controller ?? throw new InvalidOperationException("The animator plays no graph.");
+        if (ownOverrides is null || ownOverrides.graph != installed.graph) ownOverrides = new AnimatorOverrideController(installed);
+        else ownOverrides.ClearOverrides();
+        return ownOverrides;
     }
 
     /// <summary>One frame of the graph: transitions, time, hooks, then the blended pose written to the nodes.</summary>

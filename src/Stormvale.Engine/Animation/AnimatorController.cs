@@ -17,15 +17,24 @@ public sealed class AnimatorController(string name) : RuntimeAnimatorController
     public override AnimationClip? Resolve(AnimationClip? clip) => clip;
     public override int version => changes;
 
+    readonly List<AnimationClip> stateClipsFound = new();
+    AnimationClip[] stateClipsMade = [];
+
     /// <summary>The clips the graph's states name, each once.</summary>
-    public new AnimationClip[] animationClips
+    public new AnimationClip[] animationClips => stateClips.ToArray();
+
+    /// <summary>The same clips without a copy, for a walk at every stroke; a new array only when a state's clip changed.</summary>
+    public ReadOnlySpan<AnimationClip> stateClips
     {
         get
         {
-            var clips = new List<AnimationClip>();
+            var clips = stateClipsFound;
+            clips.Clear();
             foreach (var state in allStates)
                 if (state.motion is not null && !clips.Contains(state.motion)) clips.Add(state.motion);
-            return clips.ToArray();
+            if (!System.Runtime.InteropServices.CollectionsMarshal.AsSpan(clips).SequenceEqual(stateClipsMade)) stateClipsMade = clips.ToArray();
+            clips.Clear();
+            return stateClipsMade;
         }
     }
 

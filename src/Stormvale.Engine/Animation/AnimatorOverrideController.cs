@@ -38,6 +38,13 @@ public sealed class AnimatorOverrideController(RuntimeAnimatorController control
         }
     }
 
+    /// <summary>Restores every original clip.</summary>
+    public void ClearOverrides()
+    {
+        replacements.Clear();
+        changes++;
+    }
+
     /// <summary>Sets several replacements at once; a null replacement restores the original.</summary>
     public void ApplyOverrides(IList<KeyValuePair<AnimationClip, AnimationClip?>> overrides)
     {

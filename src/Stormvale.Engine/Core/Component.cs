@@ -86,13 +86,13 @@ public abstract class Component : Object
     /// <summary>Calls the named method of this component after the given seconds of game time.</summary>
     public void Invoke(string methodName, float seconds)
     {
-        var method = FindMethod(GetType(), methodName);
+        var method = NamedMethod(GetType(), methodName);
         if (method is null)
         {
             Log.Error($"Trying to Invoke method: {GetType().Name}.{methodName} couldn't be called.");
             return;
         }
-        var call = new TimedCall(this, methodName, () => method.Invoke(this, null), Time.timeAsDouble + Math.Max(0f, seconds));
+        var call = new TimedCall(this, methodName, method, Time.timeAsDouble + Math.Max(0f, seconds));
         timedCalls.Add(call);
         EngineLoop.Current.TimedCalls.Add(call);
     }
@@ -125,6 +125,32 @@ public abstract class Component : Object
         return false;
     }
 
+    // Named calls recur every point (a sign fading in and out): each method is bound once, not looked up and
+    // reflected on at every call.
+    static readonly Dictionary<(Type, string), Action<Component>?> namedMethods = new();
+
+    static Action<Component>? NamedMethod(Type type, string methodName)
+    {
+        lock (namedMethods)
+        {
+            if (namedMethods.TryGetValue((type, methodName), out var bound)) return bound;
+            var method = FindMethod(type, methodName);
+            if (method is null) bound = null;
+            else if (method.ReturnType == typeof(void) && typeof(Component).IsAssignableFrom(method.DeclaringType))
+                bound = (Action<Component>)typeof(Component).GetMethod(nameof(Bind), BindingFlags.NonPublic | BindingFlags.Static)!
+                    .MakeGenericMethod(method.DeclaringType!).Invoke(null, [method])!;
+            else bound = c => method.Invoke(c, null);
+            namedMethods[(type, methodName)] = bound;
+            return bound;
+        }
+    }
+
+    static Action<Component> Bind<T>(MethodInfo method) where T : Component
+    {
+        var call = method.CreateDelegate<Action<T>>();
+        return c => call((T)c);
+    }
+
     static MethodInfo? FindMethod(Type type, string methodName)
     {
         for (var t = type; t is not null; t = t.BaseType)
@@ -144,11 +170,22 @@ internal enum ComponentHooks
     None = 0, FixedUpdate = 1, Update = 2, LateUpdate = 4,
 }
 
-internal sealed class TimedCall(Component owner, string name, Action action, double due)
+internal sealed class TimedCall
 {
-    public readonly Component owner = owner;
-    public readonly string name = name;
-    public readonly Action action = action;
-    public readonly double due = due;
+    public readonly Component owner;
+    public readonly string name;
+    readonly Action? action;
+    readonly Action<Component>? method;
+    public readonly double due;
     public bool cancelled;
+
+    public TimedCall(Component owner, string name, Action action, double due) => (this.owner, this.name, this.action, this.due) = (owner, name, action, due);
+
+    public TimedCall(Component owner, string name, Action<Component> method, double due) => (this.owner, this.name, this.method, this.due) = (owner, name, method, due);
+
+    public void Run()
+    {
+        if (method is not null) method(owner);
+        else action!();
+    }
 }

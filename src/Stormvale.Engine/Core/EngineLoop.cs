@@ -220,17 +220,23 @@ public sealed class EngineLoop
 
     internal void ActiveChanged(GameObject go, bool active)
     {
-        foreach (var c in go.components.ToArray())
+        var components = ListSnapshot<Component>.Take(go.components);
+        try
         {
-            if (active) TryEnable(c);
-            else
+            for (int i = 0; i < components.Count; i++)
             {
-                TryDisable(c);
-                // Deactivating an object stops its routines.
-                foreach (var r in c.routines) r.Finish();
-                c.routines.Clear();
+                var c = components[i];
+                if (active) TryEnable(c);
+                else
+                {
+                    TryDisable(c);
+                    // Deactivating an object stops its routines.
+                    foreach (var r in c.routines) r.Finish();
+                    c.routines.Clear();
+                }
             }
         }
+        finally { ListSnapshot<Component>.Give(components); }
     }
 
     internal void QueueDestroy(Object o) => destroyQueue.Add(o);
@@ -263,7 +269,7 @@ public sealed class EngineLoop
 
     void Compact()
     {
-        if (Routines.Count > 0) Routines.RemoveAll(static r => !r.IsRunning);
+        if (Routines.Count > 0) Routines.RemoveAll(Ended);
         if (TimedCalls.Count > 0) TimedCalls.RemoveAll(static c => c.cancelled);
         if (componentsDestroyed)
         {
@@ -279,6 +285,14 @@ public sealed class EngineLoop
     }
 
     bool componentsDestroyed;
+
+    // A finished routine leaves its owner's list too, or a component that starts one every point keeps them all.
+    static bool Ended(Routine routine)
+    {
+        if (routine.IsRunning) return false;
+        routine.owner.routines.Remove(routine);
+        return true;
+    }
 
     // ---- phases ----
 
@@ -396,7 +410,7 @@ public sealed class EngineLoop
             call.cancelled = true;
             call.owner.timedCalls.Remove(call);
             if (call.owner.destroyed) continue;
-            try { call.action(); }
+            try { call.Run(); }
             catch (Exception e) { Log.Exception(e, $"Timed call {call.name} of {Describe(call.owner)}"); }
         }
     }

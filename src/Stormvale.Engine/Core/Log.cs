@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Stormvale.Engine;
 
 /// <summary>Exception marks an exception the engine caught and went on from; its message carries the stack.</summary>
@@ -23,6 +25,15 @@ public static class Log
     public static void Warning(object? message) => Write(LogLevel.Warning, message);
     public static void Info(object? message) => Write(LogLevel.Info, message);
 
+    // Formatted lines go through a pooled buffer instead of a string of their own.
+    public static void Error(ref LogText message) => Write(LogLevel.Error, ref message);
+    public static void Warning(ref LogText message) => Write(LogLevel.Warning, ref message);
+    public static void Info(ref LogText message) => Write(LogLevel.Info, ref message);
+
+    /// <summary>A line whose numbers are formatted with the given culture, such as the invariant one for a line players read.</summary>
+    public static void Info(IFormatProvider provider, [InterpolatedStringHandlerArgument(nameof(provider))] ref LogText message)
+        => Write(LogLevel.Info, ref message);
+
     /// <summary>An exception the engine caught while running the named thing; kept until taken, so a test can fail on it.</summary>
     public static void Exception(Exception exception, string context)
     {
@@ -30,22 +41,71 @@ public static class Log
         Write(new LogEntry(LogLevel.Exception, $"{context}: {exception}") { Exception = exception });
     }
 
-    public static void Write(LogLevel level, object? message) => Write(new LogEntry(level, message?.ToString() ?? "Null"));
-
-    static void Write(LogEntry entry)
+    public static void Write(LogLevel level, object? message)
     {
-        var level = entry.Level;
+        string text = message?.ToString() ?? "Null";
+        Write(level, text, text, null);
+    }
+
+    static void Write(LogLevel level, ref LogText message)
+    {
+        try { Write(level, message.Text, null, null); }
+        finally { message.Clear(); }
+    }
+
+    static void Write(LogEntry entry) => Write(entry.Level, entry.Message, entry.Message, entry);
+
+    /// <summary>Writes the characters to standard error and the file; an entry (and the string in it) is made only for a sink or an exception.</summary>
+    static void Write(LogLevel level, ReadOnlySpan<char> message, string? asString, LogEntry? entry)
+    {
         lock (gate)
         {
             if (WriteToStandardError)
-                Console.Error.WriteLine($"[{level}] {entry.Message}");
-            file?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} [{level}] {entry.Message}");
+                Console.Error.Write(Line(message, level, stamped: false));
+            file?.Write(Line(message, level, stamped: true));
+            if (level != LogLevel.Exception && sinks.Count == 0) return;
+            var kept = entry ?? new LogEntry(level, asString ?? message.ToString());
             if (level == LogLevel.Exception)
-                exceptions.Add(entry);
-            foreach (var sink in sinks)
-                sink(entry);
+                exceptions.Add(kept);
+            for (int i = 0; i < sinks.Count; i++)
+                sinks[i](kept);
         }
     }
+
+    static char[] line = new char[256];
+    const int KeptLineLength = 16 * 1024;
+
+    /// <summary>"[Level] message" and a line end, after the time of day for the file, in a buffer reused under the gate.</summary>
+    static ReadOnlySpan<char> Line(ReadOnlySpan<char> message, LogLevel level, bool stamped)
+    {
+        Span<char> stamp = stackalloc char[40];
+        int stampLength = 0;
+        if (stamped && DateTime.Now.TryFormat(stamp[..32], out stampLength, "HH:mm:ss.fff")) stamp[stampLength++] = ' ';
+        string name = LevelName(level), end = Environment.NewLine;
+        int length = stampLength + 1 + name.Length + 2 + message.Length + end.Length;
+        // A rare long line (an exception's stack) gets a buffer of its own rather than one kept for ever.
+        if (line.Length < length && length <= KeptLineLength) line = new char[Math.Min(Math.Max(length, line.Length * 2), KeptLineLength)];
+        var into = line.Length >= length ? line.AsSpan() : new char[length];
+        stamp[..stampLength].CopyTo(into);
+        int at = stampLength;
+        into[at++] = '[';
+        name.CopyTo(into[at..]);
+        at += name.Length;
+        into[at++] = ']';
+        into[at++] = ' ';
+        message.CopyTo(into[at..]);
+        at += message.Length;
+        end.CopyTo(into[at..]);
+        return into[..(at + end.Length)];
+    }
+
+    static string LevelName(LogLevel level) => level switch
+    {
+        LogLevel.Info => nameof(LogLevel.Info),
+        LogLevel.Warning => nameof(LogLevel.Warning),
+        LogLevel.Error => nameof(LogLevel.Error),
+        _ => nameof(LogLevel.Exception),
+    };
 
     /// <summary>The exception entries logged since they were last taken.</summary>
     public static IReadOnlyList<LogEntry> Exceptions { get { lock (gate) return exceptions.ToArray(); } }

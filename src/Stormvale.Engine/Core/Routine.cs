@@ -38,7 +38,9 @@ internal enum RoutineWait { Frame, Seconds, FixedStep, EndOfFrame, Until, While,
 public sealed class Routine
 {
     internal readonly Component owner;
-    readonly Stack<IEnumerator> stack = new();
+    // The body running now; the bodies that yielded it wait below, made only for a routine that nests one, as few do.
+    IEnumerator? top;
+    Stack<IEnumerator>? below;
     internal RoutineWait wait;
     internal double resumeAt;
     internal int resumeFrame;
@@ -51,25 +53,25 @@ public sealed class Routine
     internal Routine(Component owner, IEnumerator body)
     {
         this.owner = owner;
-        stack.Push(body);
+        top = body;
     }
 
     internal void Finish()
     {
         IsRunning = false;
-        stack.Clear();
+        top = null;
+        below?.Clear();
     }
 
     /// <summary>Runs the body until its next wait (or its end).</summary>
     internal void Advance()
     {
-        while (IsRunning && stack.Count > 0)
+        while (IsRunning && top is { } body)
         {
-            var top = stack.Peek();
             bool more;
             try
             {
-                more = top.MoveNext();
+                more = body.MoveNext();
             }
             catch (Exception e)
             {
@@ -80,10 +82,10 @@ public sealed class Routine
             if (!IsRunning) return;
             if (!more)
             {
-                stack.Pop();
+                top = below is { Count: > 0 } ? below.Pop() : null;
                 continue;
             }
-            if (Schedule(top.Current)) return;
+            if (Schedule(body.Current)) return;
         }
         Finish();
     }
@@ -125,7 +127,8 @@ public sealed class Routine
                 awaited = r;
                 return true;
             case IEnumerator nested:
-                stack.Push(nested);
+                (below ??= new Stack<IEnumerator>()).Push(top!);
+                top = nested;
                 return false;
             default:
                 // Any other value waits one frame, as engines treat unknown yields.

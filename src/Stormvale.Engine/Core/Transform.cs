@@ -241,8 +241,12 @@ public sealed class Transform : Component
         }
         gameObject.activeInHierarchyCache = now;
         EngineLoop.Current.ActiveChanged(gameObject, now);
-        foreach (var child in children.ToArray())
-            child.RefreshActive();
+        var walk = ListSnapshot<Transform>.Take(children);
+        try
+        {
+            for (int i = 0; i < walk.Count; i++) walk[i].RefreshActive();
+        }
+        finally { ListSnapshot<Transform>.Give(walk); }
     }
 
     static Vector3 SafeDivide(Vector3 v, Vector3 s) => new(

@@ -64,7 +64,7 @@ public partial class GameManager
     public void MatchServeCanBeStarted()
     {
         int server = GetPlayerIndexWhoCanServe();
-        Log.Info("Serving Player Index: " + server);
+        Log.Info($"Serving Player Index: {server}");
         gameRulesLogicNew?.SetCurrentServingPlayerIndex(server);
 
         if (server == GetLocalPlayerIndex())

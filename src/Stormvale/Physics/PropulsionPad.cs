@@ -15,6 +15,15 @@ public class PropulsionPad : Component
     /// <summary>The hit windows of one predicted ball; one instance per pad, refilled in place for every prediction.</summary>
     public class PredictionResults
     {
+        public PredictionResults() { }
+
+        /// <summary>With room for this many points in every list, so that refilling never grows them.</summary>
+        public PredictionResults(int pointCapacity)
+        {
+            predictionPointsIsMovingUp.Capacity = predictionPoints.Capacity = predictionPointsMoveUp.Capacity = predictionPointsMoveDown.Capacity
+                = predictionPointsReachTimes.Capacity = predictionPointsReachTimeMoveUp.Capacity = predictionPointsReachTimeMoveDown.Capacity = pointCapacity;
+        }
+
         /// <summary>Per examined point: the next point of the path is higher.</summary>
         public List<bool> predictionPointsIsMovingUp = new();
         /// <summary>The examined points' positions, in path order.</summary>
@@ -134,20 +143,23 @@ public class PropulsionPad : Component
     public bool bIsLeft;
     /// <summary>Classification read-out, when present.</summary>
     public Text? debugTextMesh;
-    /// <summary>The published result.</summary>
-    public PredictionResults predictionResultToSendSystems = new();
+    /// <summary>The published result, with room for an arc of two seconds at the finest step.</summary>
+    public PredictionResults predictionResultToSendSystems = new(PublishedPointCapacity);
+
+    /// <summary>Points of a published result that its lists, and those filled from them, hold without growing.</summary>
+    public const int PublishedPointCapacity = 2048;
 
     /// <summary>The last mistake announced to the pad; the count member stands for none.</summary>
     public MistakeKinds.EMISTAKETYPE eMistakeType = MistakeKinds.EMISTAKETYPE.__COUNT;
     public float fMistakeMake_TimeToReflectBall;
     public Ball fMistakeMake_predictedBall;
 
-    /// <summary>Predictor of the robot's serve tosses, made at the first toss.</summary>
-    public BallTrajectory? ballTrajectoryNotThreaded;
+    /// <summary>Predictor of the robot's serve tosses, made with the pad: its path is too large to make during a serve.</summary>
+    public BallTrajectory? ballTrajectoryNotThreaded = new();
 
     Routine? helperRemoval;
     // Point times the helper-line removal follows; copied, as the path is rewritten by the striker's next prediction.
-    double[] helperPointTimes = new double[256];
+    double[] helperPointTimes = new double[4096];
 
     public event RacketHittedPredictLandPosition? OnRacketHittedPredictedLandPositionOnTheOtherSide;
 

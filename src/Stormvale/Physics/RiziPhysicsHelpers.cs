@@ -14,9 +14,9 @@ namespace Stormvale.Physics;
 /// </remarks>
 public static class RiziPhysicsHelpers
 {
-    /// <summary>The return solver's predictor, made at the first return solve.</summary>
+    /// <summary>The return solver's predictor, made with the first physics player (<see cref="MakeSolverPredictors"/>).</summary>
     public static BallTrajectory? ballTrajectoryStrike;
-    /// <summary>The serve solver's predictor, made at the first serve solve.</summary>
+    /// <summary>The serve solver's predictor, made with the first physics player.</summary>
     public static BallTrajectory? ballTrajectoryServe;
 
     static readonly object strikeGate = new();
@@ -28,6 +28,16 @@ public static class RiziPhysicsHelpers
     const float LandingWindow = 0.04f;
 
     static RiziPhysicsMain.Physical_Parameters Params => RiziPhysicsMain.physical_params;
+
+    /// <summary>
+    /// Makes both solvers' predictors if they are not made yet. Their paths are large: made inside the first serve's
+    /// solve they cost that serve about 20 MB at once.
+    /// </summary>
+    public static void MakeSolverPredictors()
+    {
+        lock (strikeGate) ballTrajectoryStrike ??= new BallTrajectory();
+        lock (serveGate) ballTrajectoryServe ??= new BallTrajectory();
+    }
 
     /// <summary>
     /// Finds the velocity that lands a ball struck at vIncomingBallPos with the given spin on vTargetPos. The

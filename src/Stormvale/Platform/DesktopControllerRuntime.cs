@@ -47,7 +47,9 @@ public sealed class DesktopControllerRuntime : IOpenVRRuntime, IMenuPointing
     readonly Vector3[] lastPositions = new Vector3[IOpenVRRuntime.k_unMaxTrackedDeviceCount];
     readonly Quaternion[] lastRotations = new Quaternion[IOpenVRRuntime.k_unMaxTrackedDeviceCount];
     readonly bool[] hasLast = new bool[IOpenVRRuntime.k_unMaxTrackedDeviceCount];
-    readonly List<HapticPulse> pulses = new();
+    readonly List<HapticPulse> pulses = new(KeptPulses);
+    // Enough for the controller strip and a test's look back; a match asks for a vibration at every contact.
+    const int KeptPulses = 64;
     readonly DesktopSwing swing = new();
 
     DesktopButtons previousHeld;
@@ -87,7 +89,7 @@ public sealed class DesktopControllerRuntime : IOpenVRRuntime, IMenuPointing
     public int iPaddleDevice { get; private set; } = iRightHandDevice;
     public int iThrowDevice => iPaddleDevice == iLeftHandDevice ? iRightHandDevice : iLeftHandDevice;
 
-    /// <summary>Every vibration asked for, oldest first.</summary>
+    /// <summary>The last vibrations asked for (at most 64), oldest first.</summary>
     public IReadOnlyList<HapticPulse> Pulses => pulses;
 
     public HapticPulse? LastPulse(int device)
@@ -213,9 +215,10 @@ public sealed class DesktopControllerRuntime : IOpenVRRuntime, IMenuPointing
         bool coming = input.bBallInPlay || tossElapsed >= 0f || buttons.WentUp(iThrowDevice, (int)OpenVRButton.k_EButton_Axis1);
         if (!swing.Wait(secondsToBall, coming, dt)) return;
         aimOffset = secondsToBall is null ? Vector3.Zero : ballThen - contact;
-        Log.Info(secondsToBall is { } seconds
-            ? string.Create(CultureInfo.InvariantCulture, $"Swing started after {waited:0.00} s, to meet the ball in {seconds:0.00} s {aimOffset.Length():0.00} m from the hand")
-            : string.Create(CultureInfo.InvariantCulture, $"Swing started after {waited:0.00} s, no ball {(input.bBallInPlay ? "within reach" : "in play")}"));
+        if (secondsToBall is { } seconds)
+            Log.Info(CultureInfo.InvariantCulture, $"Swing started after {waited:0.00} s, to meet the ball in {seconds:0.00} s {aimOffset.Length():0.00} m from the hand");
+        else
+            Log.Info(CultureInfo.InvariantCulture, $"Swing started after {waited:0.00} s, no ball {(input.bBallInPlay ? "within reach" : "in play")}");
     }
 
     Pose PaddleHandPose(in DesktopInput input, Pose head, HeadFrame frame, bool rightHanded, bool pointing, float armDegrees)
@@ -355,7 +358,10 @@ public sealed class DesktopControllerRuntime : IOpenVRRuntime, IMenuPointing
         => button == OpenVRButton.k_EButton_Axis0 && (uint)device < (uint)touchpads.Length ? touchpads[device] : Vector2.Zero;
 
     public void TriggerHapticPulse(int device, ushort durationMicroSec, OpenVRButton button)
-        => pulses.Add(new HapticPulse(device, durationMicroSec, Time.frameCount, Time.time));
+    {
+        if (pulses.Count == KeptPulses) pulses.RemoveAt(0);
+        pulses.Add(new HapticPulse(device, durationMicroSec, Time.frameCount, Time.time));
+    }
 
     readonly record struct Pose(Vector3 position, Quaternion rotation);
 

@@ -166,6 +166,7 @@ public partial class PhysicsPlayer : Component, IStrokeAnnouncer
     {
         hittedBallTrajectoryThreaded = new BallTrajectory(Workers);
         hittedBallTrajectoryNotThreaded = new BallTrajectory(Workers);
+        RiziPhysicsHelpers.MakeSolverPredictors();
         hittedBallTrajectoryThreaded.OnTrajectoryCalculated += HittedBallTrajectoryCalculated;
         // The solver workers already run: enabling started them, and a second start would only replace the pair.
 
@@ -194,7 +195,7 @@ public partial class PhysicsPlayer : Component, IStrokeAnnouncer
     public void EnablePlayerFreezeBall(bool bEnable)
     {
         if (bEnable == bPlayerCanFreezeBall) return;
-        Log.Info("Enable player freez ball: " + bEnable);
+        Log.Info($"Enable player freez ball: {bEnable}");
         bPlayerCanFreezeBall = bEnable;
     }
 

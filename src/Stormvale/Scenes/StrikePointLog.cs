@@ -33,6 +33,6 @@ public sealed class StrikePointLog : Component
     {
         if (name != contactName || subscribed is null) return;
         var at = subscribed.currentSim3DBall.vBallPos;
-        Log.Info(FormattableString.Invariant($"{strikeName} at ({at.X:F3}, {at.Y:F3}, {at.Z:F3}) in frame {Time.frameCount}"));
+        Log.Info(System.Globalization.CultureInfo.InvariantCulture, $"{strikeName} at ({at.X:F3}, {at.Y:F3}, {at.Z:F3}) in frame {Time.frameCount}");
     }
 }

@@ -24,7 +24,9 @@ public sealed class PumpedWorkerHost : WorkerHost
     /// <summary>One turn of every running worker, in the order they were created: each takes its pending request, if any.</summary>
     public void Pump()
     {
-        foreach (var worker in created.ToArray()) worker.Turn();
+        // Workers made during a turn wait for the next pump; an index walk keeps a pumped frame free of allocation.
+        int count = created.Count;
+        for (int i = 0; i < count; i++) created[i].Turn();
         created.RemoveAll(w => w.ended);
     }
 

@@ -235,6 +235,30 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void EachNewOverrideSetPlaysItsOwnClipAndAReusedSetPlaysWhatItWasRefilledWith()
+    {
+        var hit = State("Hit", HandClip("Hit shot", 1f, true, 1f));
+        Install();
+        foreach (float x in new[] { 5f, 7f })
+        {
+            animator.runtimeAnimatorController = new AnimatorOverrideController(graph) { ["Hit shot"] = HandClip("Shot " + x, 1f, true, x) };
+            loop.RunFrame(0.1f);
+            Assert.Equal(x, HandX);
+        }
+
+        foreach (float x in new[] { 2f, 3f })
+        {
+            var own = animator.ClearedOverrides();
+            own[hit.motion!] = HandClip("Own " + x, 1f, true, x);
+            animator.runtimeAnimatorController = own;
+            loop.RunFrame(0.1f);
+            Assert.Equal(x, HandX);
+        }
+        Assert.Same(animator.runtimeAnimatorController, animator.ClearedOverrides());
+        Assert.Null(animator.ClearedOverrides()[hit.motion!]);
+    }
+
+    [Fact]
     public void SpeedScalesStateTimeAndCrossFades()
     {
         State("Rest", HandClip("Rest", 1f, true, 0f));

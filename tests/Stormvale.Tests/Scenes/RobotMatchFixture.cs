@@ -18,7 +18,7 @@ namespace Stormvale.Tests.Scenes;
 /// </summary>
 public abstract class RobotMatchFixture : MainSceneFixture
 {
-    const int PaddleHand = DesktopControllerRuntime.iRightHandDevice;
+    const int ThrowHand = DesktopControllerRuntime.iLeftHandDevice, PaddleHand = DesktopControllerRuntime.iRightHandDevice;
     protected readonly PumpedWorkerHost host = new();
     protected readonly List<(string name, Vector3 at, int frame, float time)> contacts = [];
     protected BouncyPhysics ball = null!;
@@ -36,6 +36,7 @@ public abstract class RobotMatchFixture : MainSceneFixture
     {
         for (int i = 0; i < count; i++)
         {
+            BeforeFrame();
             host.Pump();
             openVR.Sample();
             loop.RunFrame(Frame);
@@ -43,6 +44,9 @@ public abstract class RobotMatchFixture : MainSceneFixture
             frame++;
         }
     }
+
+    /// <summary>Called before each frame, ahead of the workers' turn.</summary>
+    protected virtual void BeforeFrame() { }
 
     /// <summary>Called after each frame has run, before the frame count moves on.</summary>
     protected virtual void AfterFrame() { }
@@ -88,6 +92,50 @@ public abstract class RobotMatchFixture : MainSceneFixture
         }
         Assert.True(director.IsMatchStarted());
         Assert.True(FramesUntil(HumanMayServe, 900), "the serve never opened");
+    }
+
+    /// <summary>
+    /// The human serves: the throw hand takes the ball and tosses it, and as it falls back the upright paddle, its face
+    /// to the net, sweeps through it at 4 m/s forward and 1.5 m/s down. It bounces at x −0.70 on the human's half, then
+    /// at 1.19 on the robot's.
+    /// </summary>
+    protected void TossAndStrikeServe()
+    {
+        // In a match the rig stands at the human's end turned to face the net: poses are given in its frame.
+        var face = Quaternion.Inverse(rig.rotation) * Rotation.Euler(0f, 90f, 0f) * Rotation.LookRotation(Vector3.UnitY, Vector3.UnitZ);
+        var hand = rig.InverseTransformPoint(new Vector3(-1.5f, 1.1f, 0.2f));
+        var paddleAt = rig.InverseTransformPoint(new Vector3(-1.75f, 1.1f, 0.2f));
+        void Pose(Vector3 paddleVelocity, Vector3 handVelocity = default)
+        {
+            openVR.SetPoseInGameAxes(PaddleHand, paddleAt, face, paddleVelocity);
+            openVR.SetPoseInGameAxes(ThrowHand, hand, Quaternion.Identity, handVelocity);
+            openVR.PublishPoses();
+        }
+
+        Pose(Vector3.Zero);
+        Frames(2);
+        openVR.Hold(ThrowHand, OpenVRButton.k_EButton_Axis1);
+        Frames(2);
+        Assert.True(ball.IsFrozen(), "the throw hand did not take the ball");
+        Pose(Vector3.Zero, new Vector3(0f, 2.5f, 0f));
+        openVR.Release(ThrowHand, OpenVRButton.k_EButton_Axis1);
+        Frames(1);
+        Pose(Vector3.Zero);
+        // Up and back down to the paddle's height takes about half a second.
+        Frames(28);
+        var velocity = rig.InverseTransformDirection(new Vector3(4f, -1.5f, 0f));
+        int before = contacts.Count;
+        bool Struck() => contacts.FindLastIndex(c => c.name == "racket right") >= before;
+        for (int i = 0; i < 10 && !Struck(); i++)
+        {
+            paddleAt += velocity * Frame;
+            Pose(velocity);
+            Frames(1);
+        }
+        // Drawn back and out of the way of the robot's return.
+        paddleAt = rig.InverseTransformPoint(new Vector3(-1.75f, 0.4f, -0.4f));
+        Pose(Vector3.Zero);
+        Assert.True(Struck(), "the paddle missed the ball\n" + Story());
     }
 
     /// <summary>The human's paddle held low beside his end of the table, where no ball comes.</summary>

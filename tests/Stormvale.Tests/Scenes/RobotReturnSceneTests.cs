@@ -19,7 +19,6 @@ namespace Stormvale.Tests.Scenes;
 /// </summary>
 public sealed class RobotReturnSceneTests : RobotMatchFixture
 {
-    const int ThrowHand = DesktopControllerRuntime.iLeftHandDevice, PaddleHand = DesktopControllerRuntime.iRightHandDevice;
     // What the frame drew: the robot's racket face and the ball, at the frame's time.
     readonly List<(float time, Vector3 racket, Vector3 ball)> drawn = [];
     Transform? racketRed;
@@ -30,48 +29,6 @@ public sealed class RobotReturnSceneTests : RobotMatchFixture
         if (ball is null) return;
         racketRed ??= Transform.FindDeepChild(GameObject.Find("Robot left")!.transform, "Racket red");
         drawn.Add((Time.time, racketRed!.position, ball.transform.position));
-    }
-
-    /// <summary>
-    /// The human serves: the throw hand takes the ball and tosses it, and as it falls back the upright paddle, its face
-    /// to the net, sweeps through it at 4 m/s forward and 1.5 m/s down. It bounces at x −0.70 on the human's half, then
-    /// at 1.19 on the robot's.
-    /// </summary>
-    void Serve()
-    {
-        // In a match the rig stands at the human's end turned to face the net: poses are given in its frame.
-        var face = Quaternion.Inverse(rig.rotation) * Rotation.Euler(0f, 90f, 0f) * Rotation.LookRotation(Vector3.UnitY, Vector3.UnitZ);
-        var hand = rig.InverseTransformPoint(new Vector3(-1.5f, 1.1f, 0.2f));
-        var paddleAt = rig.InverseTransformPoint(new Vector3(-1.75f, 1.1f, 0.2f));
-        void Pose(Vector3 paddleVelocity, Vector3 handVelocity = default)
-        {
-            openVR.SetPoseInGameAxes(PaddleHand, paddleAt, face, paddleVelocity);
-            openVR.SetPoseInGameAxes(ThrowHand, hand, Quaternion.Identity, handVelocity);
-            openVR.PublishPoses();
-        }
-
-        Pose(Vector3.Zero);
-        Frames(2);
-        openVR.Hold(ThrowHand, OpenVRButton.k_EButton_Axis1);
-        Frames(2);
-        Assert.True(ball.IsFrozen(), "the throw hand did not take the ball");
-        Pose(Vector3.Zero, new Vector3(0f, 2.5f, 0f));
-        openVR.Release(ThrowHand, OpenVRButton.k_EButton_Axis1);
-        Frames(1);
-        Pose(Vector3.Zero);
-        // Up and back down to the paddle's height takes about half a second.
-        Frames(28);
-        var velocity = rig.InverseTransformDirection(new Vector3(4f, -1.5f, 0f));
-        for (int i = 0; i < 10 && !contacts.Exists(c => c.name == "racket right"); i++)
-        {
-            paddleAt += velocity * Frame;
-            Pose(velocity);
-            Frames(1);
-        }
-        // Drawn back and out of the way of the robot's return.
-        paddleAt = rig.InverseTransformPoint(new Vector3(-1.75f, 0.4f, -0.4f));
-        Pose(Vector3.Zero);
-        Assert.True(contacts.Exists(c => c.name == "racket right"), "the paddle missed the ball\n" + Story());
     }
 
     /// <summary>Plays on until the point is decided, at most 6 s.</summary>
@@ -92,7 +49,7 @@ public sealed class RobotReturnSceneTests : RobotMatchFixture
     {
         StartMatch();
         mistakes.bAI_CanMakeAMistake = false;
-        Serve();
+        TossAndStrikeServe();
         PlayOutThePoint();
 
         Assert.Contains("PaddleRightdle Served correctly", log.Messages);
@@ -126,7 +83,7 @@ public sealed class RobotReturnSceneTests : RobotMatchFixture
                 mistakes.fCurrentAITimeForCantMakeMistake = mistakes.fCurrentAITimeForWeDontWantMakeMistake
                     = mistakes.fCurrentAITimeForWeWantMakeMistake = 0f;
         };
-        Serve();
+        TossAndStrikeServe();
         PlayOutThePoint();
 
         Assert.Contains("PaddleRightdle Served correctly", log.Messages);

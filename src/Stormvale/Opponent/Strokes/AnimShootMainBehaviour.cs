@@ -48,8 +48,8 @@ public class AnimShootMainBehaviour : StateMachineBehaviour
     {
         if (animator.runtimeAnimatorController is not { } controller)
             return;
-        var clips = new AnimatorOverrideController(controller);
-        foreach (var placeholder in controller.graph.animationClips)
+        var clips = animator.ClearedOverrides();
+        foreach (var placeholder in controller.graph.stateClips)
         {
             if (placeholder.name.Contains("_PREPARE"))
                 clips[placeholder] = record.prepareBeforeHitAnimation;

@@ -197,8 +197,8 @@ public partial class HitAnimationController
         iCurrentAnimType = iHitType;
         if (advCharAnim?.GetHitAnimation((AdvancedCharacterAnimation.EHitAnimType)iHitType) is not { } clip || animator.runtimeAnimatorController is not { } installed) return;
 
-        var overrides = new AnimatorOverrideController(installed);
-        foreach (var original in overrides.runtimeAnimatorController.animationClips)
+        var overrides = animator.ClearedOverrides();
+        foreach (var original in installed.graph.stateClips)
         {
             if (original.name.Contains("_PREPARE")) overrides[original] = clip.prepareBeforeHitAnimation;
             else if (original.name.Contains("_BEFORE_HIT")) overrides[original] = clip.beforeHitAnimation;

@@ -9,10 +9,11 @@ public partial class HitAnimationController
     /// <summary>The predicted points of one height band (or of a whole region), split into rising and falling, in path order.</summary>
     public class CPosLevel
     {
-        public readonly List<Vector3> vPositionsMoveUp = new();
-        public readonly List<float> vReachTimesMoveUp = new();
-        public readonly List<Vector3> vPositionsMoveDown = new();
-        public readonly List<float> vReachTimesMoveDown = new();
+        // Each list is sized to a whole published result at every stroke: made that large with the robot, they never grow in a rally.
+        public readonly List<Vector3> vPositionsMoveUp = new(Physics.PropulsionPad.PublishedPointCapacity);
+        public readonly List<float> vReachTimesMoveUp = new(Physics.PropulsionPad.PublishedPointCapacity);
+        public readonly List<Vector3> vPositionsMoveDown = new(Physics.PropulsionPad.PublishedPointCapacity);
+        public readonly List<float> vReachTimesMoveDown = new(Physics.PropulsionPad.PublishedPointCapacity);
 
         public void Clear()
         {

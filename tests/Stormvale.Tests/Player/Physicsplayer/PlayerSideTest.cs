@@ -124,6 +124,8 @@ public abstract class PlayerSideTest : BallPhysicsTest, IDisposable
         var roots = Enumerable.Range(0, SceneManager.sceneCount).SelectMany(i => SceneManager.GetSceneAt(i).GetRootGameObjects()).ToArray();
         foreach (var go in roots) Object.DestroyImmediate(go);
         ChooseArcadeSimType.instance = null;
+        // A capture left subscribed would keep every later test's lines.
+        log.Dispose();
         base.Dispose();
     }
 }
