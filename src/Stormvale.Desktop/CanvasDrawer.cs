@@ -345,8 +345,10 @@ internal sealed unsafe class CanvasDrawer
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         Rlgl.DisableBackfaceCulling();
-        foreach (var item in list)
+        // By index: enumerating the read-only list would box its enumerator at every painting.
+        for (int i = 0; i < list.Count; i++)
         {
+            var item = list[i];
             if (item.hiddenByMask) continue;
             var colour = item.drawColor;
             if (colour.a <= 0f) continue;
