@@ -490,12 +490,13 @@ internal sealed unsafe class CanvasDrawer
         }
         int bytes = texture.width * texture.height * 4;
         if (scratch.Length < bytes) scratch = new byte[bytes];
+        var pixels = texture.pixels;
         for (int y = 0; y < texture.height; y++)
         {
             int from = y * texture.width, to = (texture.height - 1 - y) * texture.width * 4;
             for (int x = 0; x < texture.width; x++)
             {
-                var c = texture.pixels[from + x];
+                var c = pixels[from + x];
                 scratch[to++] = c.r; scratch[to++] = c.g; scratch[to++] = c.b; scratch[to++] = c.a;
             }
         }

@@ -15,15 +15,50 @@ public sealed class Texture2D
 {
     public readonly int width;
     public readonly int height;
-    public readonly Color32[] pixels;
     public string name = "";
     public int version { get; private set; }
+
+    // Only a picture with a painter has a gate.
+    readonly object? gate;
+    Color32[]? painted;
+    Action<Color32[]>? paint;
 
     public Texture2D(int width, int height)
     {
         this.width = Math.Max(1, width);
         this.height = Math.Max(1, height);
-        pixels = new Color32[this.width * this.height];
+        painted = new Color32[this.width * this.height];
+    }
+
+    /// <summary>
+    /// A picture whose pixels are painted when something first reads them: pictures made at load that a run may
+    /// never show (every caption in every language) hold no pixels until then.
+    /// </summary>
+    public Texture2D(int width, int height, Action<Color32[]> paint)
+    {
+        this.width = Math.Max(1, width);
+        this.height = Math.Max(1, height);
+        this.paint = paint;
+        gate = new object();
+    }
+
+    /// <summary>Rows from the bottom up; painted at the first read for a picture made with a painter.</summary>
+    public Color32[] pixels => Volatile.Read(ref painted) ?? Paint();
+
+    Color32[] Paint()
+    {
+        lock (gate!)
+        {
+            if (painted is { } done) return done;
+            var fresh = new Color32[width * height];
+            // A picture that can't be painted stays clear, as a caption that couldn't be drawn always did.
+            try { paint!(fresh); }
+            catch (Exception e) { Log.Error("The picture \"" + name + "\" couldn't be painted: " + e.Message); }
+            // The painter and what it holds go once the pixels exist.
+            paint = null;
+            Volatile.Write(ref painted, fresh);
+            return fresh;
+        }
     }
 
     public void SetPixel(int x, int y, Color c)
