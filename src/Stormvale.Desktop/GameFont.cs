@@ -241,11 +241,13 @@ internal sealed class GameFont
         Raylib.UnloadImage(image);
         if (width <= 0 || height <= 0) return null;
         // Painting may happen inside a canvas's drawing pass, so it never rebuilds the atlas.
-        return new Engine.Texture2D(width, height, pixels => PaintCaption(caption, pixelHeight, width, height, pixels));
+        return new Engine.Texture2D(width, height, picture => PaintCaption(caption, pixelHeight, picture));
     }
 
-    unsafe void PaintCaption(string caption, int pixelHeight, int width, int height, Engine.Color32[] pixels)
+    unsafe void PaintCaption(string caption, int pixelHeight, Engine.Texture2D picture)
     {
+        var pixels = picture.pixels;
+        int width = picture.width, height = picture.height;
         var image = Raylib.ImageTextEx(font, caption, pixelHeight, Spacing(pixelHeight), Raylib_cs.Color.White);
         if (image.Width <= 0 || image.Height <= 0) return;
         var colours = Raylib.LoadImageColors(image);

@@ -6,10 +6,11 @@ public sealed class PaintedTextureTests
     public void APictureWithAPainterIsPaintedOnceAtTheFirstReadOfItsPixels()
     {
         int paints = 0;
-        var picture = new Texture2D(3, 2, pixels =>
+        var picture = new Texture2D(3, 2, self =>
         {
             paints++;
-            pixels[4] = new Color32(255, 0, 0, 255);
+            // The painter draws into the picture itself, as the pictures drawn from shapes do.
+            self.SetPixel(1, 1, Color.red);
         });
 
         // Made at load and never shown, it holds no pixels.
@@ -24,7 +25,11 @@ public sealed class PaintedTextureTests
     public void APainterThatFailsLeavesThePictureClearAndSaysWhichItWas()
     {
         using var log = Log.Capture();
-        var picture = new Texture2D(2, 2, _ => throw new InvalidOperationException("no font")) { name = "Serve" };
+        var picture = new Texture2D(2, 2, self =>
+        {
+            self.Fill(Color.white);
+            throw new InvalidOperationException("no font");
+        }) { name = "Serve" };
 
         Assert.All(picture.pixels, p => Assert.Equal(default, p));
         // Said once, not at every read.

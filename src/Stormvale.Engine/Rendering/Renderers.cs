@@ -21,7 +21,7 @@ public sealed class Texture2D
     // Only a picture with a painter has a gate.
     readonly object? gate;
     Color32[]? painted;
-    Action<Color32[]>? paint;
+    Action<Texture2D>? paint;
 
     public Texture2D(int width, int height)
     {
@@ -32,9 +32,10 @@ public sealed class Texture2D
 
     /// <summary>
     /// A picture whose pixels are painted when something first reads them: pictures made at load that a run may
-    /// never show (every caption in every language) hold no pixels until then.
+    /// never show (every caption in every language, every sign) hold no pixels until then. The painter draws into
+    /// the picture it is given, with <see cref="SetPixel"/> or <see cref="pixels"/>.
     /// </summary>
-    public Texture2D(int width, int height, Action<Color32[]> paint)
+    public Texture2D(int width, int height, Action<Texture2D> paint)
     {
         this.width = Math.Max(1, width);
         this.height = Math.Max(1, height);
@@ -51,12 +52,18 @@ public sealed class Texture2D
         {
             if (painted is { } done) return done;
             var fresh = new Color32[width * height];
-            // A picture that can't be painted stays clear, as a caption that couldn't be drawn always did.
-            try { paint!(fresh); }
-            catch (Exception e) { Log.Error("The picture \"" + name + "\" couldn't be painted: " + e.Message); }
+            // Set first: the painter reads and writes the picture through this same property.
+            painted = fresh;
+            var painter = paint!;
             // The painter and what it holds go once the pixels exist.
             paint = null;
-            Volatile.Write(ref painted, fresh);
+            // A picture that can't be painted stays clear, as a caption that couldn't be drawn always did.
+            try { painter(this); }
+            catch (Exception e)
+            {
+                Array.Clear(fresh);
+                Log.Error("The picture \"" + name + "\" couldn't be painted: " + e.Message);
+            }
             return fresh;
         }
     }

@@ -60,8 +60,9 @@ public static class CaptionPictures
         }
         if (width == 0 || height == 0) return null;
         // Rows count from the bottom: the first line takes the top rows.
-        return new Texture2D(width, height, pixels =>
+        return new Texture2D(width, height, stacked =>
         {
+            var pixels = stacked.pixels;
             int top = height;
             foreach (var line in drawnLines)
             {
