@@ -23,7 +23,9 @@ internal sealed unsafe class CanvasDrawer
     public const int CaptionPixelHeight = 48;
     /// <summary>A canvas far away is painted at most this many times halved.</summary>
     const int MaxHalvings = 4;
-    const int EvictAfterFrames = 300;
+    // A second unseen gives a texture back: the menus shown in a match's first frame would otherwise hold ~12 MB
+    // for seconds, and painting a canvas again when it comes back costs one frame's painting.
+    const int EvictAfterFrames = 60;
     // A full turn of a radial fill is cut into this many slices.
     const int RadialSlices = 96;
 
@@ -521,12 +523,13 @@ internal sealed unsafe class CanvasDrawer
         }
         int bytes = texture.width * texture.height * 4;
         if (scratch.Length < bytes) scratch = new byte[bytes];
+        var pixels = texture.pixels;
         for (int y = 0; y < texture.height; y++)
         {
             int from = y * texture.width, to = (texture.height - 1 - y) * texture.width * 4;
             for (int x = 0; x < texture.width; x++)
             {
-                var c = texture.pixels[from + x];
+                var c = pixels[from + x];
                 scratch[to++] = c.r; scratch[to++] = c.g; scratch[to++] = c.b; scratch[to++] = c.a;
             }
         }

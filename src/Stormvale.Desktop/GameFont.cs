@@ -228,28 +228,42 @@ internal sealed class GameFont
         return font;
     }
 
-    /// <summary>A caption as a picture: white glyphs on clear, rows from the bottom up as the engine keeps them.</summary>
-    public unsafe Engine.Texture2D? DrawCaption(string caption, int pixelHeight)
+    /// <summary>
+    /// A caption as a picture: white glyphs on clear, rows from the bottom up as the engine keeps them. Its size is
+    /// measured now and its pixels painted when first read, with the glyphs the atlas has by then.
+    /// </summary>
+    public Engine.Texture2D? DrawCaption(string caption, int pixelHeight)
     {
         Want(caption);
         Refresh();
         var image = Raylib.ImageTextEx(font, caption, pixelHeight, Spacing(pixelHeight), Raylib_cs.Color.White);
-        if (image.Width <= 0 || image.Height <= 0) return null;
+        int width = image.Width, height = image.Height;
+        Raylib.UnloadImage(image);
+        if (width <= 0 || height <= 0) return null;
+        // Painting may happen inside a canvas's drawing pass, so it never rebuilds the atlas.
+        return new Engine.Texture2D(width, height, picture => PaintCaption(caption, pixelHeight, picture));
+    }
+
+    unsafe void PaintCaption(string caption, int pixelHeight, Engine.Texture2D picture)
+    {
+        var pixels = picture.pixels;
+        int width = picture.width, height = picture.height;
+        var image = Raylib.ImageTextEx(font, caption, pixelHeight, Spacing(pixelHeight), Raylib_cs.Color.White);
+        if (image.Width <= 0 || image.Height <= 0) return;
         var colours = Raylib.LoadImageColors(image);
-        var texture = new Engine.Texture2D(image.Width, image.Height);
-        for (int y = 0; y < image.Height; y++)
+        // The same caption in the same font comes out the size it was measured; any difference is cut or left clear.
+        int w = Math.Min(width, image.Width), h = Math.Min(height, image.Height);
+        for (int y = 0; y < h; y++)
         {
             int row = (image.Height - 1 - y) * image.Width;
-            for (int x = 0; x < image.Width; x++)
+            for (int x = 0; x < w; x++)
             {
                 var c = colours[row + x];
-                texture.pixels[y * image.Width + x] = new Engine.Color32(c.R, c.G, c.B, c.A);
+                pixels[y * width + x] = new Engine.Color32(c.R, c.G, c.B, c.A);
             }
         }
         Raylib.UnloadImageColors(colours);
         Raylib.UnloadImage(image);
-        texture.Apply();
-        return texture;
     }
 
     /// <summary>Letter spacing in pixels for a size: a little air between glyphs, as the atlas has none.</summary>

@@ -15,15 +15,57 @@ public sealed class Texture2D
 {
     public readonly int width;
     public readonly int height;
-    public readonly Color32[] pixels;
     public string name = "";
     public int version { get; private set; }
+
+    // Only a picture with a painter has a gate.
+    readonly object? gate;
+    Color32[]? painted;
+    Action<Texture2D>? paint;
 
     public Texture2D(int width, int height)
     {
         this.width = Math.Max(1, width);
         this.height = Math.Max(1, height);
-        pixels = new Color32[this.width * this.height];
+        painted = new Color32[this.width * this.height];
+    }
+
+    /// <summary>
+    /// A picture whose pixels are painted when something first reads them: pictures made at load that a run may
+    /// never show (every caption in every language, every sign) hold no pixels until then. The painter draws into
+    /// the picture it is given, with <see cref="SetPixel"/> or <see cref="pixels"/>.
+    /// </summary>
+    public Texture2D(int width, int height, Action<Texture2D> paint)
+    {
+        this.width = Math.Max(1, width);
+        this.height = Math.Max(1, height);
+        this.paint = paint;
+        gate = new object();
+    }
+
+    /// <summary>Rows from the bottom up; painted at the first read for a picture made with a painter.</summary>
+    public Color32[] pixels => Volatile.Read(ref painted) ?? Paint();
+
+    Color32[] Paint()
+    {
+        lock (gate!)
+        {
+            if (painted is { } done) return done;
+            var fresh = new Color32[width * height];
+            // Set first: the painter reads and writes the picture through this same property.
+            painted = fresh;
+            var painter = paint!;
+            // The painter and what it holds go once the pixels exist.
+            paint = null;
+            // A picture that can't be painted stays clear, as a caption that couldn't be drawn always did.
+            try { painter(this); }
+            catch (Exception e)
+            {
+                Array.Clear(fresh);
+                Log.Error("The picture \"" + name + "\" couldn't be painted: " + e.Message);
+            }
+            return fresh;
+        }
     }
 
     public void SetPixel(int x, int y, Color c)

@@ -30,13 +30,14 @@ public static class CareerPictures
     /// <summary>A five-pointed star with a darker rim.</summary>
     public static Texture2D Star(Color fill, string name = "star", int size = 128)
     {
-        var tex = new Texture2D(size, size) { name = name };
-        tex.Fill(Color.clear);
-        var c = new Vector2(size / 2f);
-        TexturePainter.Star(tex, c, size * 0.48f, size * 0.22f, Color.Lerp(fill, Color.black, 0.35f));
-        TexturePainter.Star(tex, c, size * 0.42f, size * 0.19f, fill);
-        tex.Apply();
-        return tex;
+        // Painted when first shown.
+        return new Texture2D(size, size, tex =>
+        {
+            tex.Fill(Color.clear);
+            var c = new Vector2(size / 2f);
+            TexturePainter.Star(tex, c, size * 0.48f, size * 0.22f, Color.Lerp(fill, Color.black, 0.35f));
+            TexturePainter.Star(tex, c, size * 0.42f, size * 0.19f, fill);
+        }) { name = name };
     }
 
     public static Sprite StarSprite(EChampionshipType type) => Sprite.Create(Star(ChampionshipColour(type), "star " + type));
@@ -48,17 +49,18 @@ public static class CareerPictures
     /// <summary>A robot's head and shoulders in the championship's colour with the opponent's initials on the chest.</summary>
     public static Texture2D Portrait(Color colour, string opponentName, int size = 128)
     {
-        var tex = new Texture2D(size, size) { name = "portrait " + opponentName };
-        tex.Fill(Color.clear);
-        RoundedRect(tex, 0, 0, size, size, size / 8, Color.Lerp(colour, Color.black, 0.6f));
-        RoundedRect(tex, size / 6, 0, size * 2 / 3, size * 9 / 20, size / 6, colour);
-        Disc(tex, new Vector2(size / 2f, size * 0.66f), size * 0.2f, Color.Lerp(colour, Color.white, 0.25f));
-        // Two eye slits.
-        RoundedRect(tex, size * 2 / 5 - size / 20, size * 16 / 25, size / 10, size / 25, 2, Color.black);
-        RoundedRect(tex, size * 3 / 5 - size / 20, size * 16 / 25, size / 10, size / 25, 2, Color.black);
-        PixelText(tex, Initials(opponentName), size / 2, size / 6, size / 16, Color.white);
-        tex.Apply();
-        return tex;
+        // Painted when first shown.
+        return new Texture2D(size, size, tex =>
+        {
+            tex.Fill(Color.clear);
+            RoundedRect(tex, 0, 0, size, size, size / 8, Color.Lerp(colour, Color.black, 0.6f));
+            RoundedRect(tex, size / 6, 0, size * 2 / 3, size * 9 / 20, size / 6, colour);
+            Disc(tex, new Vector2(size / 2f, size * 0.66f), size * 0.2f, Color.Lerp(colour, Color.white, 0.25f));
+            // Two eye slits.
+            RoundedRect(tex, size * 2 / 5 - size / 20, size * 16 / 25, size / 10, size / 25, 2, Color.black);
+            RoundedRect(tex, size * 3 / 5 - size / 20, size * 16 / 25, size / 10, size / 25, 2, Color.black);
+            PixelText(tex, Initials(opponentName), size / 2, size / 6, size / 16, Color.white);
+        }) { name = "portrait " + opponentName };
     }
 
     /// <summary>The first letter of each of the first two words.</summary>

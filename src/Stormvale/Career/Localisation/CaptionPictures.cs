@@ -6,7 +6,8 @@ namespace Stormvale.Career.Localisation;
 /// <summary>
 /// Our localised pictures are captions drawn in the game's font: white on clear, so that an image's colour tints
 /// them. Only the window can draw text; it sets <see cref="drawCaption"/> before the scenes load. Without it (a
-/// headless run) a picture is a blank texture that still carries its caption as its name.
+/// headless run) a picture is a blank texture that still carries its caption as its name. Every caption of every
+/// language is made at load, so a picture's size is known at once and its pixels are painted when first shown.
 /// </summary>
 public static class CaptionPictures
 {
@@ -58,19 +59,21 @@ public static class CaptionPictures
             height += drawnLines[i]?.height ?? 0;
         }
         if (width == 0 || height == 0) return null;
-        var stacked = new Texture2D(width, height);
         // Rows count from the bottom: the first line takes the top rows.
-        int top = height;
-        foreach (var line in drawnLines)
+        return new Texture2D(width, height, stacked =>
         {
-            if (line is null) continue;
-            top -= line.height;
-            int left = (width - line.width) / 2;
-            for (int y = 0; y < line.height; y++)
-                Array.Copy(line.pixels, y * line.width, stacked.pixels, (top + y) * width + left, line.width);
-        }
-        stacked.Apply();
-        return stacked;
+            var pixels = stacked.pixels;
+            int top = height;
+            foreach (var line in drawnLines)
+            {
+                if (line is null) continue;
+                top -= line.height;
+                int left = (width - line.width) / 2;
+                var linePixels = line.pixels;
+                for (int y = 0; y < line.height; y++)
+                    Array.Copy(linePixels, y * line.width, pixels, (top + y) * width + left, line.width);
+            }
+        });
     }
 
     public static Sprite? Sprite(string? caption) => Texture(caption) is { } texture ? Engine.UI.Sprite.Create(texture) : null;

@@ -42,17 +42,18 @@ public static class HudPictures
             HUDManager.EHudSignType.EHudSignType_OpponentServe => (Loss, EEmblem.ArrowIn),
             _ => (Neutral, EEmblem.None),
         };
-        var tex = new Texture2D(SignWidth, SignHeight) { name = "sign " + signType + (signType == HUDManager.EHudSignType.EHudSignType_NewSet ? " " + setNumber : "") };
-        tex.Fill(Color.clear);
-        RoundedRect(tex, 0, 0, SignWidth, SignHeight, 28, Color.white.WithAlpha(0.9f));
-        RoundedRect(tex, 6, 6, SignWidth - 12, SignHeight - 12, 22, fill);
-        // A lighter upper half gives the banner some depth.
-        RoundedRect(tex, 6, SignHeight / 2, SignWidth - 12, SignHeight / 2 - 6, 22, Color.Lerp(fill, Color.white, 0.18f));
-        var centre = new Vector2(SignHeight / 2f + 4f, SignHeight / 2f);
-        Emblem(tex, emblem, centre, 40f, setNumber);
-        Emblem(tex, emblem, new Vector2(SignWidth - centre.X, centre.Y), 40f, setNumber);
-        tex.Apply();
-        return tex;
+        // Painted when first shown.
+        return new Texture2D(SignWidth, SignHeight, tex =>
+        {
+            tex.Fill(Color.clear);
+            RoundedRect(tex, 0, 0, SignWidth, SignHeight, 28, Color.white.WithAlpha(0.9f));
+            RoundedRect(tex, 6, 6, SignWidth - 12, SignHeight - 12, 22, fill);
+            // A lighter upper half gives the banner some depth.
+            RoundedRect(tex, 6, SignHeight / 2, SignWidth - 12, SignHeight / 2 - 6, 22, Color.Lerp(fill, Color.white, 0.18f));
+            var centre = new Vector2(SignHeight / 2f + 4f, SignHeight / 2f);
+            Emblem(tex, emblem, centre, 40f, setNumber);
+            Emblem(tex, emblem, new Vector2(SignWidth - centre.X, centre.Y), 40f, setNumber);
+        }) { name = "sign " + signType + (signType == HUDManager.EHudSignType.EHudSignType_NewSet ? " " + setNumber : "") };
     }
 
     static void Emblem(Texture2D tex, EEmblem emblem, Vector2 c, float r, int setNumber)
@@ -153,21 +154,22 @@ public static class HudPictures
         rank = Math.Clamp(rank, 0, RankCount - 1);
         Color[] tiers = [new(0.7f, 0.45f, 0.25f), new(0.75f, 0.78f, 0.82f), Gold, new(0.58f, 0.3f, 0.85f)];
         var tier = tiers[rank / 3];
-        var tex = new Texture2D(size, size) { name = "rank " + rank };
-        tex.Fill(Color.clear);
-        float s = size;
-        Vector2[] shield = [new(s * 0.12f, s * 0.92f), new(s * 0.88f, s * 0.92f), new(s * 0.88f, s * 0.45f), new(s * 0.5f, s * 0.05f), new(s * 0.12f, s * 0.45f)];
-        Polygon(tex, shield, Color.Lerp(tier, Color.black, 0.4f));
-        Vector2[] inner = [new(s * 0.18f, s * 0.86f), new(s * 0.82f, s * 0.86f), new(s * 0.82f, s * 0.47f), new(s * 0.5f, s * 0.13f), new(s * 0.18f, s * 0.47f)];
-        Polygon(tex, inner, tier);
-        for (int i = 0; i <= rank % 3; i++)
+        // Painted when first shown.
+        return new Texture2D(size, size, tex =>
         {
-            float y = s * (0.68f - i * 0.17f);
-            Segment(tex, new Vector2(s * 0.3f, y), new Vector2(s * 0.5f, y - s * 0.12f), s * 0.05f, Color.white);
-            Segment(tex, new Vector2(s * 0.5f, y - s * 0.12f), new Vector2(s * 0.7f, y), s * 0.05f, Color.white);
-        }
-        tex.Apply();
-        return tex;
+            tex.Fill(Color.clear);
+            float s = size;
+            Vector2[] shield = [new(s * 0.12f, s * 0.92f), new(s * 0.88f, s * 0.92f), new(s * 0.88f, s * 0.45f), new(s * 0.5f, s * 0.05f), new(s * 0.12f, s * 0.45f)];
+            Polygon(tex, shield, Color.Lerp(tier, Color.black, 0.4f));
+            Vector2[] inner = [new(s * 0.18f, s * 0.86f), new(s * 0.82f, s * 0.86f), new(s * 0.82f, s * 0.47f), new(s * 0.5f, s * 0.13f), new(s * 0.18f, s * 0.47f)];
+            Polygon(tex, inner, tier);
+            for (int i = 0; i <= rank % 3; i++)
+            {
+                float y = s * (0.68f - i * 0.17f);
+                Segment(tex, new Vector2(s * 0.3f, y), new Vector2(s * 0.5f, y - s * 0.12f), s * 0.05f, Color.white);
+                Segment(tex, new Vector2(s * 0.5f, y - s * 0.12f), new Vector2(s * 0.7f, y), s * 0.05f, Color.white);
+            }
+        }) { name = "rank " + rank };
     }
 
     public static Texture2D[] RankBadges()
