@@ -147,11 +147,15 @@ public sealed partial class ServeWindowTests : IDisposable
         var robotStroke = RobotStrokeLine().Match(log[robotLine]);
         // The robot's aim is drawn from its unseeded shuffles, and a return close to the net can catch its top. One that
         // lands on the player's half is the robot's point, one that misses it the player's; unless the still paddle met it.
+        float landing = float.Parse(robotStroke.Groups["x"].Value, CultureInfo.InvariantCulture);
         bool onThePlayersHalf = robotStroke.Groups["t"].Value == "True" && robotStroke.Groups["n"].Value == "True"
-            && float.Parse(robotStroke.Groups["x"].Value, CultureInfo.InvariantCulture) is >= -TableGeometry.TableLength / 2 and <= 0.05f;
+            && landing is >= -TableGeometry.TableLength / 2 and <= 0.05f;
         bool answered = log.Skip(robotLine + 1).Any(l => StrokeLine().IsMatch(l));
         Assert.Equal(1, log.Count(l => l.Contains("player won point")));
         if (answered) return;
+        // A landing predicted a few centimetres from the net can touch it or stay on the robot's half: either side may win.
+        if (MathF.Abs(landing) < 0.1f && log.Any(l => l.Contains("Right player won point")) && log.Any(l => l.Contains(" 1 : 0 ") && l.Contains("Window title: ")))
+            return;
         var (winner, score) = onThePlayersHalf ? ("Left", " 0 : 1 ") : ("Right", " 1 : 0 ");
         Assert.True(log.Any(l => l.Contains(winner + " player won point")), $"the {winner.ToLowerInvariant()} side's point wanted:\n" + Lines());
         Assert.Contains(log, l => l.Contains("Window title: ") && l.Contains(score) && l.Contains("sets 0 : 0"));
