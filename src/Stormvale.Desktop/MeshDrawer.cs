@@ -112,6 +112,8 @@ internal sealed unsafe class MeshDrawer
     RaylibMaterial material;
     int ambientLoc, lightCountLoc, lightDirectionsLoc, lightColoursLoc, fogColourLoc, fogDensityLoc, tintLoc, unlitLoc;
     int frame, unlitSet = -1;
+    Vector3 eye;
+    float focal;
 
     public MeshDrawer(MeshBounds bounds) => this.bounds = bounds;
 
@@ -131,10 +133,12 @@ internal sealed unsafe class MeshDrawer
         if (Raylib.IsShaderValid(shader)) material.Shader = shader;
     }
 
-    /// <summary>Sets this frame's lighting and tint; lights are given in our axes.</summary>
-    public void BeginFrame(List<Light> lights, in FrameTint tint)
+    /// <summary>Sets this frame's eye, lighting and tint; lights are given in our axes.</summary>
+    public void BeginFrame(Camera camera, List<Light> lights, in FrameTint tint)
     {
         frame++;
+        eye = camera.transform.position;
+        focal = Raylib.GetRenderHeight() / (2f * MathF.Tan(camera.fieldOfView * Mathf.Deg2Rad / 2f));
         unlitSet = -1;
         int count = 0;
         foreach (var light in lights)
@@ -181,7 +185,7 @@ internal sealed unsafe class MeshDrawer
     /// <summary>Draws one renderer; <paramref name="size"/> is its box's diagonal squared, which tells whether it may need cutting.</summary>
     void Draw(MeshRenderer renderer, float size)
     {
-        var mesh = renderer.mesh!;
+        var mesh = PrimitiveDetail.For(renderer.mesh!, renderer.transform, eye, focal);
         var scale = size > LongestEdge * LongestEdge ? renderer.transform.lossyScale : Vector3.Zero;
         var upload = UploadOf(new UploadKey(mesh, scale));
         if (!upload.drawable) return;

@@ -63,7 +63,7 @@ internal sealed class SceneDrawer : IFrameHost
             var view = WorldAxes.View(camera);
             canvases.Prepare(camera);
             Raylib.BeginMode3D(view);
-                DrawMeshes(camera.cullingMask, tint);
+                DrawMeshes(camera, tint);
                 DrawLines(camera.cullingMask, view.Position, tint);
                 canvases.Draw(tint);
             Raylib.EndMode3D();
@@ -80,10 +80,11 @@ internal sealed class SceneDrawer : IFrameHost
         Raylib.EndDrawing();
     }
 
-    void DrawMeshes(int cullingMask, in FrameTint tint)
+    void DrawMeshes(EngineCamera camera, in FrameTint tint)
     {
+        int cullingMask = camera.cullingMask;
         Engine.Object.FindObjectsOfType(lights);
-        meshes.BeginFrame(lights, tint);
+        meshes.BeginFrame(camera, lights, tint);
         Engine.Object.FindObjectsOfType(meshRenderers);
         seen.Clear();
         foreach (var renderer in meshRenderers)
