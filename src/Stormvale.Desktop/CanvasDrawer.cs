@@ -23,6 +23,8 @@ internal sealed unsafe class CanvasDrawer
     public const int CaptionPixelHeight = 48;
     /// <summary>A canvas far away is painted at most this many times halved.</summary>
     const int MaxHalvings = 4;
+    /// <summary>The highest mipmap level made for a canvas painted at fewer than <see cref="MaxHalvings"/> halvings.</summary>
+    const int NearMipLevels = 3;
     // A second unseen gives a texture back: the menus shown in a match's first frame would otherwise hold ~12 MB
     // for seconds, and painting a canvas again when it comes back costs one frame's painting.
     const int EvictAfterFrames = 60;
@@ -372,6 +374,12 @@ internal sealed unsafe class CanvasDrawer
         Rlgl.EnableBackfaceCulling();
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+        // Each mipmap level costs the software renderer a pass of its own, waited for. A canvas nearer than its
+        // coarsest painting is shown at most three times smaller than painted (see Halvings), which levels up to 3
+        // cover even seen aslant; a farther one may shrink without bound and keeps them all.
+        Rlgl.EnableTexture(target.texture.Texture.Id);
+        TextureLevels.LimitBound(target.halvings < MaxHalvings ? NearMipLevels : 1000);
+        Rlgl.DisableTexture();
         Raylib.GenTextureMipmaps(ref target.texture.Texture);
         Raylib.SetTextureFilter(target.texture.Texture, TextureFilter.Trilinear);
     }
