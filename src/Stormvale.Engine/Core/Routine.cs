@@ -94,6 +94,14 @@ public sealed class Routine
 
     internal bool IsKept => steps is not null;
 
+    /// <summary>The same kept routine for a copy of its owner: steps that are the owner's method run on the copy.</summary>
+    internal Routine CopyFor(Component copy)
+    {
+        var step = steps!.Step;
+        if (step.Target == owner) step = step.Method.CreateDelegate<Func<int, object?>>(copy);
+        return new Routine(copy, step);
+    }
+
     /// <summary>Makes a kept routine's next run begin at its first step.</summary>
     internal void Restart()
     {

@@ -6,6 +6,8 @@ namespace Stormvale.Engine;
 internal sealed class RoutineSteps(Func<int, object?> step) : IEnumerator
 {
     int resumes;
+
+    public Func<int, object?> Step => step;
     object? current;
 
     public object? Current => current;

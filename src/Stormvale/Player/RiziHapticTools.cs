@@ -1,4 +1,3 @@
-using System.Collections;
 using Stormvale.Engine;
 using Stormvale.Physics;
 
@@ -61,6 +60,19 @@ public class RiziHapticTools : Component, IStrikeHaptics
     Routine? movingOnPaddleVibration;
     Routine? hitVibration;
 
+    // Bursts start at every stroke and two may overlap: each runs on its own kept routine, one made only when all
+    // are busy, with its values in the burst of the same index. A copy of this component makes its own.
+    List<Routine> burstRuns = new(2);
+    List<Burst> bursts = new(2);
+    RiziHapticTools? burstsOf;
+
+    struct Burst
+    {
+        public float length, elapsed;
+        public int pulse;
+        public bool movingOnPaddle, ending;
+    }
+
     protected override void Awake() => cameraRigAttachControllers ??= FindObjectOfType<CameraRigAttachControllers>();
 
     /// <summary>The player's haptic setting; a value that is not a number counts as 0, and one beyond floats as the largest.</summary>
@@ -98,8 +110,8 @@ public class RiziHapticTools : Component, IStrikeHaptics
         if (movingOnPaddleVibration is not null) StopRoutine(movingOnPaddleVibration);
         movingOnPaddleVibration = null;
         if (ballOnController is { bIsOnPaddle: true })
-            movingOnPaddleVibration = StartRoutine(LongVibration(fVibrationLength_MovingOnPaddle,
-                (int)(fStrengthBasedOnDistanceMoving * fRollingPulseFactor), true));
+            movingOnPaddleVibration = LongVibration(fVibrationLength_MovingOnPaddle,
+                (int)(fStrengthBasedOnDistanceMoving * fRollingPulseFactor), true);
     }
 
     /// <summary>The live ball was struck: one burst scaled by the velocity change, unless the ball lies on the paddle.</summary>
@@ -118,23 +130,42 @@ public class RiziHapticTools : Component, IStrikeHaptics
 
         // A burst still running goes on; two may overlap.
         if (!ball.bIsOnPaddle)
-            hitVibration = StartRoutine(LongVibration(fFinalVibrationLengthPaddleHit, (int)fFinalStrengthPaddleHit, false));
+            hitVibration = LongVibration(fFinalVibrationLengthPaddleHit, (int)fFinalStrengthPaddleHit, false);
     }
 
     /// <summary>One burst: a pulse every rendered frame for the length, both scaled by the setting when it begins.</summary>
-    public IEnumerator LongVibration(float fLength, int iStrength, bool bIsMovingOnPaddle)
+    public Routine LongVibration(float fLength, int iStrength, bool bIsMovingOnPaddle)
     {
-        float scale = fHapticSettingsStrength + fSettingOffset;
-        float length = fLength * scale;
-        // Clamped before the conversion: a strength beyond an int's range has no defined integer part.
-        int pulse = (int)Math.Clamp(iStrength * scale, 0f, fMaxPulseStrength);
-        float elapsed = 0f;
-        while (elapsed < length)
+        if (burstsOf != this) (burstRuns, bursts, burstsOf) = (new(2), new(2), this);
+        int slot = 0;
+        while (slot < burstRuns.Count && burstRuns[slot].IsRunning) slot++;
+        if (slot == burstRuns.Count)
         {
-            cameraRigAttachControllers?.TriggerPaddleControllerHapticPulse(pulse, bIsMovingOnPaddle);
-            yield return null;
-            elapsed += Time.deltaTime;
+            burstRuns.Add(BurstRun(slot));
+            bursts.Add(default);
         }
-        yield return WaitEndOfFrame.Instance;
+        float scale = fHapticSettingsStrength + fSettingOffset;
+        // Clamped before the conversion: a strength beyond an int's range has no defined integer part.
+        bursts[slot] = new Burst
+        {
+            length = fLength * scale,
+            pulse = (int)Math.Clamp(iStrength * scale, 0f, fMaxPulseStrength),
+            movingOnPaddle = bIsMovingOnPaddle,
+        };
+        return StartRoutine(burstRuns[slot]);
+    }
+
+    Routine BurstRun(int slot) => new(this, resume => BurstStep(slot, resume));
+
+    object? BurstStep(int slot, int resume)
+    {
+        var burst = bursts[slot];
+        if (burst.ending) return Routine.End;
+        if (resume > 0) burst.elapsed += Time.deltaTime;
+        if (burst.elapsed < burst.length)
+            cameraRigAttachControllers?.TriggerPaddleControllerHapticPulse(burst.pulse, burst.movingOnPaddle);
+        else burst.ending = true;
+        bursts[slot] = burst;
+        return burst.ending ? WaitEndOfFrame.Instance : null;
     }
 }
