@@ -17,11 +17,28 @@ public class KeptRoutineTests
         public Action? duringFirstStep;
         public int pings;
         public bool record = true;
+        // Counted on the component that runs the step; a copy's list of lines is the original's.
+        public int stepsRun;
 
-        public Keeper() => kept = new Routine(this, Step);
+        public readonly KeptRoutines overlapping;
+
+        public Keeper()
+        {
+            kept = new Routine(this, Step);
+            overlapping = new KeptRoutines(this, Overlapping);
+        }
+
+        // Each run waits a frame per step, two steps.
+        object? Overlapping(int run, int resume)
+        {
+            stepsRun++;
+            log.Add($"run {run} step {resume}@{Time.frameCount}");
+            return resume < 2 ? null : Routine.End;
+        }
 
         object? Step(int resume)
         {
+            stepsRun++;
             if (record) log.Add($"step {resume}@{Time.frameCount}");
             if (resume == 0)
             {
@@ -132,6 +149,32 @@ public class KeptRoutineTests
         Assert.False(keeper.kept.IsRunning);
         var other = new GameObject("o").AddComponent<Keeper>();
         Assert.Throws<ArgumentException>(() => other.StartRoutine(keeper.kept));
+    }
+
+    [Fact]
+    public void OverlappingRunsEachHaveARoutineAndAFreedOneIsTakenAgain()
+    {
+        keeper.overlapping.Start(keeper.overlapping.Free());
+        loop.RunFrame(0.01f);
+        keeper.overlapping.Start(keeper.overlapping.Free());
+        loop.RunFrames(3, 0.01f);
+        Assert.Equal(new[]
+        {
+            "run 0 step 0@1", "run 0 step 1@2", "run 1 step 0@2", "run 0 step 2@3", "run 1 step 1@3", "run 1 step 2@4",
+        }, keeper.log);
+        Assert.Equal(0, keeper.overlapping.Free());
+    }
+
+    [Fact]
+    public void ACopyOfTheOwnerRunsItsOwnKeptRoutines()
+    {
+        var copy = Object.Instantiate(keeper.gameObject).GetComponent<Keeper>()!;
+        loop.RunFrame(0.01f);
+        copy.StartRoutine(copy.kept);
+        copy.overlapping.Start(copy.overlapping.Free());
+        Assert.True(copy.kept.IsRunning);
+        Assert.False(keeper.kept.IsRunning);
+        Assert.Equal((0, 2), (keeper.stepsRun, copy.stepsRun));
     }
 
     [Fact]

@@ -80,6 +80,11 @@ internal static class Cloner
         {
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
+                if (f.FieldType == typeof(KeptRoutines) && f.GetValue(clone) is KeptRoutines set && set.Owner == original)
+                {
+                    f.SetValue(clone, set.CopyFor(clone));
+                    continue;
+                }
                 if (f.FieldType != typeof(Routine) || f.GetValue(clone) is not Routine { IsKept: true } kept || kept.owner != original) continue;
                 copies ??= new();
                 if (!copies.TryGetValue(kept, out var copy)) copies[kept] = copy = kept.CopyFor(clone);

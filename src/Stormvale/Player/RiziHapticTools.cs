@@ -60,11 +60,12 @@ public class RiziHapticTools : Component, IStrikeHaptics
     Routine? movingOnPaddleVibration;
     Routine? hitVibration;
 
-    // Bursts start at every stroke and two may overlap: each runs on its own kept routine, one made only when all
-    // are busy, with its values in the burst of the same index. A copy of this component makes its own.
-    List<Routine> burstRuns = new(2);
-    List<Burst> bursts = new(2);
-    RiziHapticTools? burstsOf;
+    // Bursts start at every stroke and two may overlap: each runs on its own routine, with its values in the burst
+    // of the same index.
+    readonly KeptRoutines burstRuns;
+    Burst[] bursts = new Burst[2];
+
+    public RiziHapticTools() => burstRuns = new KeptRoutines(this, BurstStep);
 
     struct Burst
     {
@@ -136,14 +137,8 @@ public class RiziHapticTools : Component, IStrikeHaptics
     /// <summary>One burst: a pulse every rendered frame for the length, both scaled by the setting when it begins.</summary>
     public Routine LongVibration(float fLength, int iStrength, bool bIsMovingOnPaddle)
     {
-        if (burstsOf != this) (burstRuns, bursts, burstsOf) = (new(2), new(2), this);
-        int slot = 0;
-        while (slot < burstRuns.Count && burstRuns[slot].IsRunning) slot++;
-        if (slot == burstRuns.Count)
-        {
-            burstRuns.Add(BurstRun(slot));
-            bursts.Add(default);
-        }
+        int slot = burstRuns.Free();
+        if (slot >= bursts.Length) Array.Resize(ref bursts, 2 * bursts.Length);
         float scale = fHapticSettingsStrength + fSettingOffset;
         // Clamped before the conversion: a strength beyond an int's range has no defined integer part.
         bursts[slot] = new Burst
@@ -152,10 +147,8 @@ public class RiziHapticTools : Component, IStrikeHaptics
             pulse = (int)Math.Clamp(iStrength * scale, 0f, fMaxPulseStrength),
             movingOnPaddle = bIsMovingOnPaddle,
         };
-        return StartRoutine(burstRuns[slot]);
+        return burstRuns.Start(slot);
     }
-
-    Routine BurstRun(int slot) => new(this, resume => BurstStep(slot, resume));
 
     object? BurstStep(int slot, int resume)
     {

@@ -32,10 +32,10 @@ public class MovementAnimationLogicFullSteps : Component
     public float fCurrentMovementTime;
 
     int legLayer = -1;
-    // The trigger sequences under way: a step asked for within two frames of the last overlaps it, so each runs on
-    // its own kept routine, one made only when all are busy. A copy of this component makes its own.
-    List<Routine> stepTriggerRuns = new(2);
-    MovementAnimationLogicFullSteps? stepTriggerRunsOf;
+    // A step asked for within two frames of the last overlaps its trigger sequence: each runs on its own routine.
+    readonly KeptRoutines stepTriggers;
+
+    public MovementAnimationLogicFullSteps() => stepTriggers = new KeptRoutines(this, StepTriggers);
 
     protected override void Awake() => animator ??= GetComponent<Animator>();
 
@@ -49,24 +49,14 @@ public class MovementAnimationLogicFullSteps : Component
         this.fTimeToMatchTargetPos = fTimeToMatchTargetPos;
         bIsMovementAnim = true;
         animator?.SetFloat(MovementSpeedParameter, MovementSpeed);
-        StartRoutine(FreeStepTriggerRun());
-    }
-
-    Routine FreeStepTriggerRun()
-    {
-        if (stepTriggerRunsOf != this) (stepTriggerRuns, stepTriggerRunsOf) = (new(2), this);
-        foreach (var run in stepTriggerRuns)
-            if (!run.IsRunning) return run;
-        var added = new Routine(this, StepTriggers);
-        stepTriggerRuns.Add(added);
-        return added;
+        stepTriggers.Start(stepTriggers.Free());
     }
 
     public void MakeStep(Vector3 vPos, float fTimeToMatchTargetPos) => MakeStepToTarget(vPos, fTimeToMatchTargetPos);
 
     // The step in progress is told to end in this frame, and the next step begins two frames on, so the walk
     // restarts from its first frame rather than blending into a step already under way.
-    object? StepTriggers(int resume)
+    object? StepTriggers(int run, int resume)
     {
         switch (resume)
         {
