@@ -43,10 +43,17 @@ public class BallTrajectory
         public bool[] bJumpWasInTheTable = [];
         /// <summary>Per arc: its first and last points lie on different sides of the net plane.</summary>
         public bool[] bTrajWasOverNet = [];
-        // Arc arrays of other lengths kept by their length: a predictor asked for one arc, then for two, and so on
-        // at every serve, uses the same few arrays.
-        internal readonly int[]?[] spareJumpIndexNumbers = new int[SpareArcLengths][];
-        internal readonly bool[]?[] spareJumpWasInTheTable = new bool[SpareArcLengths][], spareTrajWasOverNet = new bool[SpareArcLengths][];
+        // Arc arrays kept by their length, made with the path: a predictor asked for one arc, then for two, and so
+        // on at every serve, uses the same few arrays, and a path first used late in a match makes none.
+        internal readonly int[]?[] spareJumpIndexNumbers = Spares<int>();
+        internal readonly bool[]?[] spareJumpWasInTheTable = Spares<bool>(), spareTrajWasOverNet = Spares<bool>();
+
+        static T[]?[] Spares<T>()
+        {
+            var spares = new T[]?[SpareArcLengths];
+            for (int length = 1; length < SpareArcLengths; length++) spares[length] = new T[length];
+            return spares;
+        }
         /// <summary>The arc being simulated; after a prediction, the number of arcs.</summary>
         public int iCurrentTrajIndex;
         /// <summary>Some arc ended with a "net edge" contact.</summary>
