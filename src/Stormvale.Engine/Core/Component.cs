@@ -175,7 +175,7 @@ public abstract class Component : Object
         }
     }
 
-    // Apart from the lookup, whose every call would otherwise make the closure's frame.
+    // Kept out of the lookup: a closure written inside it would have its frame made at every call, found or not.
     static Action<Component> Reflected(MethodInfo method) => c => method.Invoke(c, null);
 
     static Action<Component> Bind<T>(MethodInfo method) where T : Component
