@@ -72,6 +72,10 @@ internal sealed unsafe class CanvasDrawer
     readonly Dictionary<EngineTexture, Upload> uploads = new(ReferenceEqualityComparer.Instance);
     readonly List<Target> visible = new();
     readonly List<object> stale = new();
+    // A sign's canvas and pictures leave after a minute unseen and come back at the next point: their records are
+    // used again rather than made anew.
+    readonly Stack<Target> spareTargets = new();
+    readonly Stack<Upload> spareUploads = new();
     readonly Vector3[] corners = new Vector3[4];
     readonly Vector3[] quad = new Vector3[4];
     readonly Vector2[] pixels = new Vector2[4];
@@ -306,7 +310,8 @@ internal sealed unsafe class CanvasDrawer
         }
         else
         {
-            target = new Target();
+            target = spareTargets.TryPop(out var spare) ? spare : new Target();
+            target.halvings = 0;
             targets.Add(canvas, target);
         }
         target.painted = null;
@@ -550,7 +555,7 @@ internal sealed unsafe class CanvasDrawer
             else
             {
                 if (upload is not null) Raylib.UnloadTexture(upload.gpu);
-                else uploads.Add(texture, upload = new Upload());
+                else uploads.Add(texture, upload = spareUploads.TryPop(out var spare) ? spare : new Upload());
                 var image = new Raylib_cs.Image { Data = data, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 upload.gpu = Raylib.LoadTextureFromImage(image);
                 Raylib.SetTextureFilter(upload.gpu, TextureFilter.Bilinear);
@@ -570,7 +575,8 @@ internal sealed unsafe class CanvasDrawer
         foreach (Canvas canvas in stale)
         {
             Raylib.UnloadRenderTexture(targets[canvas].texture);
-            targets.Remove(canvas);
+            targets.Remove(canvas, out var target);
+            spareTargets.Push(target!);
         }
         stale.Clear();
         foreach (var (texture, upload) in uploads)
@@ -578,7 +584,8 @@ internal sealed unsafe class CanvasDrawer
         foreach (EngineTexture texture in stale)
         {
             Raylib.UnloadTexture(uploads[texture].gpu);
-            uploads.Remove(texture);
+            uploads.Remove(texture, out var upload);
+            spareUploads.Push(upload!);
         }
         stale.Clear();
     }

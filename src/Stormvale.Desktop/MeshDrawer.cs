@@ -103,7 +103,8 @@ internal sealed unsafe class MeshDrawer
     }
 
     readonly Dictionary<UploadKey, Upload> uploads = new();
-    readonly List<UploadKey> stale = new();
+    // Sized for a whole scene: it grows otherwise at the first eviction that drops more meshes than ever before.
+    readonly List<UploadKey> stale = new(256);
     readonly List<Sized> opaque = new();
     readonly List<MeshRenderer> translucent = new();
     readonly Vector3[] lightDirections = new Vector3[MaxLights];
