@@ -205,8 +205,9 @@ internal sealed unsafe class MeshDrawer
     public void EndFrame()
     {
         if (frame % EvictAfterFrames != 0) return;
+        // The coarser spheres and capsules stay: a ball coming nearer and going away again would upload them anew.
         foreach (var pair in uploads)
-            if (frame - pair.Value.lastDrawn > EvictAfterFrames) stale.Add(pair.Key);
+            if (frame - pair.Value.lastDrawn > EvictAfterFrames && !PrimitiveDetail.IsLevel(pair.Key.mesh)) stale.Add(pair.Key);
         foreach (var key in stale)
         {
             Release(uploads[key]);

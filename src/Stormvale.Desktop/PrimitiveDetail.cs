@@ -22,6 +22,9 @@ internal static class PrimitiveDetail
     static readonly EngineMesh[] spheres = Array.ConvertAll(Coarser, n => EngineMesh.Sphere(0.5f, n, n * 2 / 3));
     static readonly EngineMesh[] capsules = Array.ConvertAll(Coarser, n => EngineMesh.Capsule(0.5f, 2f, n, Math.Max(2, n / 3)));
 
+    /// <summary>Whether the mesh is one of the coarser copies this class hands out.</summary>
+    public static bool IsLevel(EngineMesh mesh) => Array.IndexOf(spheres, mesh) >= 0 || Array.IndexOf(capsules, mesh) >= 0;
+
     /// <summary>Fewest segments whose polygon strays at most <see cref="OutlineError"/> pixels from a circle of this radius.</summary>
     public static int SegmentsFor(float radiusPixels)
     {
