@@ -6,6 +6,7 @@ namespace Stormvale.Tests.Scenes;
 /// What played points allocate, headless, once a first point has warmed the game up: the human's serve, the robot's
 /// return and the point's end, then the robot's first serve and its point; and, once both sides have served, nothing.
 /// </summary>
+[Collection(NoOtherTestRunning.Name)]
 public sealed class PlayedPointAllocationTests : RobotMatchFixture
 {
     // Bytes allocated on this thread by each frame, the pumped workers' turns included.
