@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.IO.MemoryMappedFiles;
 using System.Text.Json;
 using Raylib_cs;
 using Stormvale.Career.Localisation;
@@ -144,19 +145,18 @@ internal sealed class GameFont
 
     bool TryUse(string path)
     {
-        byte[] bytes;
+        byte[]? single;
         try
         {
             if (!File.Exists(path)) return false;
-            bytes = File.ReadAllBytes(path);
+            // The renderer reads a single font only, from the front of its buffer.
+            single = path.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase) ? ReadFirstFontOfCollection(path) : File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning("The font " + path + " couldn't be read: " + e.Message);
             return false;
         }
-        // The renderer reads a single font only, from the front of its buffer.
-        var single = path.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase) ? FirstFontOfCollection(bytes) : bytes;
         if (single is null)
         {
             Log.Warning("The font collection " + path + " is damaged.");
@@ -187,6 +187,24 @@ internal sealed class GameFont
         Raylib.GenTextureMipmaps(ref loaded.Texture);
         Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Trilinear);
         return loaded;
+    }
+
+    /// <summary>
+    /// The first font of a collection file, read through a view of the file rather than a copy of it: the whole
+    /// collection is megabytes more than the one font kept.
+    /// </summary>
+    internal static unsafe byte[]? ReadFirstFontOfCollection(string path)
+    {
+        using var file = File.OpenHandle(path);
+        long length = RandomAccess.GetLength(file);
+        // An empty file can't be mapped, and a collection over 2 GB is no font of ours.
+        if (length == 0 || length > int.MaxValue) return null;
+        using var map = MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
+        using var view = map.CreateViewAccessor(0, 0, MemoryMappedFileAccess.Read);
+        byte* start = null;
+        view.SafeMemoryMappedViewHandle.AcquirePointer(ref start);
+        try { return FirstFontOfCollection(new ReadOnlySpan<byte>(start + view.PointerOffset, (int)length)); }
+        finally { view.SafeMemoryMappedViewHandle.ReleasePointer(); }
     }
 
     /// <summary>

@@ -102,6 +102,14 @@ public sealed class CanvasDrawingTests : IDisposable
 
         Assert.Null(GameFont.FirstFontOfCollection(ttc.AsSpan(0, 200)));
         Assert.Null(GameFont.FirstFontOfCollection(font));
+
+        // Read from the file itself, without a copy of the whole collection: the same font; a cut or empty file is damaged.
+        Assert.Equal(font, GameFont.ReadFirstFontOfCollection(path));
+        var cut = Path.Combine(folder, "cut.ttc");
+        File.WriteAllBytes(cut, ttc[..200]);
+        Assert.Null(GameFont.ReadFirstFontOfCollection(cut));
+        File.WriteAllBytes(cut, []);
+        Assert.Null(GameFont.ReadFirstFontOfCollection(cut));
     }
 
     [Fact]
