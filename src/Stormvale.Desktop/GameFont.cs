@@ -174,19 +174,51 @@ internal sealed class GameFont
         return true;
     }
 
-    Font? Build(byte[] file)
+    /// <summary>Padding around each glyph in the atlas, as the renderer's own font loading leaves.</summary>
+    const int GlyphPadding = 4;
+
+    /// <summary>
+    /// The font's atlas with coverage alone: one byte a pixel, shown as white with that alpha, where the renderer's own
+    /// loading keeps a grey channel that is always white. Each glyph keeps its coverage for caption pictures.
+    /// </summary>
+    unsafe Font? Build(byte[] file)
     {
         var points = codePoints.ToArray();
-        var loaded = Raylib.LoadFontFromMemory(".ttf", file, AtlasSize, points, points.Length);
-        // A font that failed to load comes back as the built-in one, without a word.
-        if (loaded.Texture.Id == 0 || loaded.Texture.Id == Raylib.GetFontDefault().Texture.Id || loaded.GlyphCount == 0)
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* wanted = points)
+            glyphs = Raylib.LoadFontData(data, file.Length, AtlasSize, wanted, points.Length, FontType.Default);
+        if (glyphs is null) return null;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, points.Length, AtlasSize, GlyphPadding, 0);
+        if (atlas.Data is null || recs is null)
         {
-            if (loaded.Texture.Id != 0 && loaded.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(loaded);
+            Raylib.UnloadFontData(glyphs, points.Length);
+            Raylib.MemFree(recs);
+            Raylib.UnloadImage(atlas);
             return null;
         }
-        Raylib.GenTextureMipmaps(ref loaded.Texture);
-        Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Trilinear);
-        return loaded;
+        var font = new Font { BaseSize = AtlasSize, GlyphCount = points.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs };
+        if (CoverageSwizzle.Available)
+        {
+            // The atlas comes as grey and alpha pairs: its alphas, packed to the front, are the coverage.
+            var pairs = (byte*)atlas.Data;
+            int count = atlas.Width * atlas.Height;
+            for (int i = 0; i < count; i++) pairs[i] = pairs[2 * i + 1];
+            atlas.Format = PixelFormat.UncompressedGrayscale;
+            font.Texture = Raylib.LoadTextureFromImage(atlas);
+            CoverageSwizzle.Apply(font.Texture.Id);
+        }
+        else font.Texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        if (font.Texture.Id == 0)
+        {
+            Raylib.UnloadFont(font);
+            return null;
+        }
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return font;
     }
 
     /// <summary>
@@ -266,7 +298,7 @@ internal sealed class GameFont
     {
         var pixels = picture.pixels;
         int width = picture.width, height = picture.height;
-        var image = Raylib.ImageTextEx(font, caption, pixelHeight, Spacing(pixelHeight), Raylib_cs.Color.White);
+        var image = CaptionImage(caption, pixelHeight);
         if (image.Width <= 0 || image.Height <= 0) return;
         var colours = Raylib.LoadImageColors(image);
         // The same caption in the same font comes out the size it was measured; any difference is cut or left clear.
@@ -282,6 +314,44 @@ internal sealed class GameFont
         }
         Raylib.UnloadImageColors(colours);
         Raylib.UnloadImage(image);
+    }
+
+    /// <summary>
+    /// A caption drawn by the renderer, which draws glyph images with alpha: the font keeps coverage alone, so the
+    /// caption's glyphs get white images with that alpha while it is drawn.
+    /// </summary>
+    unsafe Image CaptionImage(string caption, int pixelHeight)
+    {
+        var swapped = new List<(int index, Image kept)>();
+        foreach (var rune in caption.EnumerateRunes())
+        {
+            int index = Raylib.GetGlyphIndex(font, rune.Value);
+            var kept = font.Glyphs[index].Image;
+            // A glyph met before in the caption already has its picture, as have the renderer's own font's.
+            if (kept.Format != PixelFormat.UncompressedGrayscale || kept.Data is null || kept.Width <= 0 || kept.Height <= 0) continue;
+            int count = kept.Width * kept.Height;
+            var pairs = (byte*)Raylib.MemAlloc((uint)(2 * count));
+            var coverage = (byte*)kept.Data;
+            for (int i = 0; i < count; i++)
+            {
+                pairs[2 * i] = 255;
+                pairs[2 * i + 1] = coverage[i];
+            }
+            font.Glyphs[index].Image = new Image { Data = pairs, Width = kept.Width, Height = kept.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            swapped.Add((index, kept));
+        }
+        try
+        {
+            return Raylib.ImageTextEx(font, caption, pixelHeight, Spacing(pixelHeight), Raylib_cs.Color.White);
+        }
+        finally
+        {
+            foreach (var (index, kept) in swapped)
+            {
+                Raylib.UnloadImage(font.Glyphs[index].Image);
+                font.Glyphs[index].Image = kept;
+            }
+        }
     }
 
     /// <summary>Letter spacing in pixels for a size: a little air between glyphs, as the atlas has none.</summary>
