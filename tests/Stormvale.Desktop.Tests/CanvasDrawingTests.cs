@@ -36,7 +36,7 @@ public sealed class CanvasDrawingTests : IDisposable
         else Assert.Contains("No font with Chinese glyphs found", log);
 
         var picture = Picture.Load(Screenshot);
-        var (camera, lines) = TestCanvas();
+        var (camera, lines, caption) = TestCanvas();
         var panel = WorldAxes.Colour(CanvasTestScene.PanelColour);
         // Without a Chinese font the Chinese line stays empty, as the log says.
         for (int i = 0; i < (chineseFont is null ? 2 : lines.Length); i++)
@@ -46,6 +46,13 @@ public sealed class CanvasDrawingTests : IDisposable
             // Strokes, not a filled box and not nothing.
             Assert.InRange(region.Share(c => c.R > 200 && c.G > 200 && c.B > 200), 0.02, 0.5);
             Assert.InRange(region.Share(c => Near(c, panel)), 0.3, 0.98);
+        }
+        // The caption picture is painted from the glyphs' coverage: its tint in strokes over the panel, not in boxes.
+        if (chineseFont is not null)
+        {
+            var region = picture.Region(camera, caption);
+            Assert.InRange(region.Share(c => c.R > 180 && c.G > 150 && c.B < 120), 0.05, 0.6);
+            Assert.InRange(region.Share(c => Near(c, panel)), 0.3, 0.95);
         }
     }
 
@@ -127,7 +134,7 @@ public sealed class CanvasDrawingTests : IDisposable
     static bool Near(Raylib_cs.Color a, Raylib_cs.Color b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) < 24;
 
     /// <summary>The test scene built here as the game builds it: its camera and each line's world corners.</summary>
-    static (Engine.Camera camera, Vector3[][] lines) TestCanvas()
+    static (Engine.Camera camera, Vector3[][] lines, Vector3[] caption) TestCanvas()
     {
         EngineLoop.Reset();
         CanvasTestScene.Register();
@@ -136,6 +143,7 @@ public sealed class CanvasDrawingTests : IDisposable
         var camera = Engine.Camera.main ?? throw new InvalidOperationException("the test scene has no camera");
         var lines = Engine.Object.FindObjectsOfType<Text>().OrderBy(t => t.name).Select(t => t.rectTransform.GetWorldCorners()).ToArray();
         Assert.Equal(3, lines.Length);
-        return (camera, lines);
+        var caption = Engine.Object.FindObjectsOfType<Engine.UI.Image>().Single(i => i.name == "Caption").rectTransform.GetWorldCorners();
+        return (camera, lines, caption);
     }
 }
