@@ -124,6 +124,7 @@ internal sealed unsafe class CanvasDrawer
         // New glyphs go into the atlas before anything is drawn with it.
         font.Refresh();
 
+        float aspect = Raylib.GetRenderWidth() / MathF.Max(1f, Raylib.GetRenderHeight());
         foreach (var (canvas, list) in drawn)
         {
             var rect = canvas.rectTransform.rect;
@@ -133,6 +134,8 @@ internal sealed unsafe class CanvasDrawer
             float shrink = MathF.Min(1f, MaxSide / (MathF.Max(metresX, metresY) * PixelsPerMetre));
             float fullX = metresX * PixelsPerMetre * shrink, fullY = metresY * PixelsPerMetre * shrink;
             canvas.rectTransform.GetWorldCorners(quad);
+            // Out of view it is neither painted nor kept fresh: the menus beside the hall's opening view are not.
+            if (OutOfView(quad, camera, aspect)) continue;
             targets.TryGetValue(canvas, out var known);
             int halvings = Halvings(known?.halvings ?? 0, MathF.Max(fullX, fullY), OnScreenSide(quad, camera));
             int width = Math.Clamp((int)MathF.Ceiling(fullX / (1 << halvings)), 1, MaxSide);
@@ -201,6 +204,31 @@ internal sealed unsafe class CanvasDrawer
             if (!(nearest > camera.nearClipPlane)) return float.PositiveInfinity;
         }
         return side * focal / nearest;
+    }
+
+    /// <summary>Whether a canvas lies wholly outside one side of the camera's view: all its corners beyond that side.</summary>
+    internal static bool OutOfView(Vector3[] quad, EngineCamera camera, float aspect)
+    {
+        var view = camera.transform;
+        var eye = view.position;
+        var forward = view.forward;
+        var right = view.right;
+        var up = view.up;
+        float tanY = MathF.Tan(camera.fieldOfView * Mathf.Deg2Rad / 2f);
+        float tanX = tanY * aspect;
+        int behind = 0, leftOf = 0, rightOf = 0, below = 0, above = 0;
+        foreach (var corner in quad)
+        {
+            var d = corner - eye;
+            float z = Vector3.Dot(d, forward), x = Vector3.Dot(d, right), y = Vector3.Dot(d, up);
+            if (z <= camera.nearClipPlane) behind++;
+            if (x < -z * tanX) leftOf++;
+            if (x > z * tanX) rightOf++;
+            if (y < -z * tanY) below++;
+            if (y > z * tanY) above++;
+        }
+        int n = quad.Length;
+        return behind == n || leftOf == n || rightOf == n || below == n || above == n;
     }
 
     /// <summary>Shows the painted canvases as quads, farthest first; called inside the 3-D pass after the opaque meshes.</summary>

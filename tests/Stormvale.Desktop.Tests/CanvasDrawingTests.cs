@@ -72,6 +72,28 @@ public sealed class CanvasDrawingTests : IDisposable
     public void AFarCanvasIsPaintedSmaller(int current, float fullSide, float onScreen, int expected)
         => Assert.Equal(expected, CanvasDrawer.Halvings(current, fullSide, onScreen));
 
+    // A camera at the origin looking along +z, 60 degrees high at 16:9 (at 2 m ahead the view is 2.3 m high, 4.1 m
+    // wide): a canvas is left unpainted only when all its corners lie beyond one side of the view.
+    [Theory]
+    [InlineData(0f, 0f, 2f, 1f, false)]
+    [InlineData(0f, 0f, -2f, 1f, true)]
+    [InlineData(-10f, 0f, 2f, 1f, true)]
+    [InlineData(2.5f, 0f, 2f, 1f, false)]
+    [InlineData(3.5f, 0f, 2f, 1f, true)]
+    [InlineData(0f, 2.5f, 2f, 1f, true)]
+    [InlineData(0f, -1.5f, 2f, 1f, false)]
+    [InlineData(0f, 0f, 0.5f, 20f, false)]
+    public void ACanvasOutOfViewIsFoundByItsCorners(float x, float y, float z, float side, bool outOfView)
+    {
+        EngineLoop.Reset();
+        var camera = new GameObject("Eye").AddComponent<Engine.Camera>();
+        camera.fieldOfView = 60f;
+        camera.nearClipPlane = 0.1f;
+        float h = side / 2;
+        Vector3[] quad = [new(x - h, y - h, z), new(x - h, y + h, z), new(x + h, y + h, z), new(x + h, y - h, z)];
+        Assert.Equal(outOfView, CanvasDrawer.OutOfView(quad, camera, 16f / 9f));
+    }
+
     [Fact]
     public void AnUnknownSceneIsRefusedBeforeAnythingOpens()
     {
