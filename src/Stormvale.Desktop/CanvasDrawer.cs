@@ -369,6 +369,7 @@ internal sealed unsafe class CanvasDrawer
 
     void Paint(Target target, IReadOnlyList<CanvasGraphic> list, in PixelMap map)
     {
+        Rlgl.FramebufferAttach(target.texture.Id, target.texture.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         Raylib.BeginTextureMode(target.texture);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         // Colour blends as usual; alpha accumulates, so the texture ends up premultiplied over clear.
@@ -400,6 +401,8 @@ internal sealed unsafe class CanvasDrawer
         Rlgl.EnableBackfaceCulling();
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+        // Mipmaps move the texture to new storage; attached, the framebuffer would keep the first one alive as well.
+        Rlgl.FramebufferAttach(target.texture.Id, 0, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         Raylib.GenTextureMipmaps(ref target.texture.Texture);
         Raylib.SetTextureFilter(target.texture.Texture, TextureFilter.Trilinear);
     }
