@@ -133,12 +133,16 @@ public sealed class CanvasDrawingTests : IDisposable
         Assert.Null(GameFont.FirstFontOfCollection(font));
 
         // Read from the file itself, without a copy of the whole collection: the same font; a cut or empty file is damaged.
-        Assert.Equal(font, GameFont.ReadFirstFontOfCollection(path));
+        using (var read = GameFont.ReadFont(path)) Assert.Equal(font, read!.Span.ToArray());
         var cut = Path.Combine(folder, "cut.ttc");
         File.WriteAllBytes(cut, ttc[..200]);
-        Assert.Null(GameFont.ReadFirstFontOfCollection(cut));
+        Assert.Null(GameFont.ReadFont(cut));
         File.WriteAllBytes(cut, []);
-        Assert.Null(GameFont.ReadFirstFontOfCollection(cut));
+        Assert.Null(GameFont.ReadFont(cut));
+        // A single font is read whole.
+        var single = Path.Combine(folder, "single.ttf");
+        File.WriteAllBytes(single, font);
+        using (var read = GameFont.ReadFont(single)) Assert.Equal(font, read!.Span.ToArray());
     }
 
     [Fact]
