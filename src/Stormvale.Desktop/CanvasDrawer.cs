@@ -584,7 +584,10 @@ internal sealed unsafe class CanvasDrawer
         return upload.gpu.Id;
     }
 
-    /// <summary>Gives back the textures of canvases and pictures that have not been drawn for a while.</summary>
+    /// <summary>
+    /// Gives back the textures of canvases and pictures that have not been drawn for a while, and the pages the
+    /// renderer's allocator freed since the last time.
+    /// </summary>
     void Evict()
     {
         if (frame % EvictAfterFrames != 0) return;
@@ -604,6 +607,7 @@ internal sealed unsafe class CanvasDrawer
             uploads.Remove(texture);
         }
         stale.Clear();
+        NativeHeap.GiveBack();
     }
 
     /// <summary>From world points to the pixels of a canvas's texture (row 0 at the canvas's top).</summary>
