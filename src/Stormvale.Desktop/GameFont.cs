@@ -208,6 +208,11 @@ internal sealed class GameFont
             return null;
         }
         var font = new Font { BaseSize = AtlasSize, GlyphCount = points.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs };
+        // The atlas is made square, and its rows of glyphs seldom fill it: the rows below the last are left out, in
+        // whole steps of 256 so every mipmap level that text is ever drawn from is made from the same pixels.
+        float bottom = 0f;
+        for (int i = 0; i < points.Length; i++) bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height + GlyphPadding);
+        atlas.Height = Math.Min(atlas.Height, ((int)MathF.Ceiling(bottom) + 255) / 256 * 256);
         if (CoverageSwizzle.Available)
         {
             // The atlas comes as grey and alpha pairs: its alphas, packed to the front, are the coverage.
