@@ -23,6 +23,8 @@ internal sealed unsafe class CanvasDrawer
     public const int CaptionPixelHeight = 48;
     /// <summary>A canvas far away is painted at most this many times halved.</summary>
     const int MaxHalvings = 4;
+    /// <summary>The highest mipmap level made for a canvas painted at fewer than <see cref="MaxHalvings"/> halvings.</summary>
+    const int NearMipLevels = 3;
     // A second unseen gives a texture back: the menus shown in a match's first frame would otherwise hold ~12 MB
     // for seconds, and painting a canvas again when it comes back costs one frame's painting.
     const int EvictAfterFrames = 60;
@@ -70,6 +72,10 @@ internal sealed unsafe class CanvasDrawer
     readonly Dictionary<EngineTexture, Upload> uploads = new(ReferenceEqualityComparer.Instance);
     readonly List<Target> visible = new();
     readonly List<object> stale = new();
+    // A sign's canvas and pictures leave after a minute unseen and come back at the next point: their records are
+    // used again rather than made anew.
+    readonly Stack<Target> spareTargets = new();
+    readonly Stack<Upload> spareUploads = new();
     readonly Vector3[] corners = new Vector3[4];
     readonly Vector3[] quad = new Vector3[4];
     readonly Vector2[] pixels = new Vector2[4];
@@ -332,7 +338,8 @@ internal sealed unsafe class CanvasDrawer
         }
         else
         {
-            target = new Target();
+            target = spareTargets.TryPop(out var spare) ? spare : new Target();
+            target.halvings = 0;
             targets.Add(canvas, target);
         }
         target.painted = null;
@@ -403,6 +410,12 @@ internal sealed unsafe class CanvasDrawer
         Raylib.EndTextureMode();
         // Mipmaps move the texture to new storage; attached, the framebuffer would keep the first one alive as well.
         Rlgl.FramebufferAttach(target.texture.Id, 0, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        // Each mipmap level costs the software renderer a pass of its own, waited for. A canvas nearer than its
+        // coarsest painting is shown at most three times smaller than painted (see Halvings), which levels up to 3
+        // cover even seen aslant; a farther one may shrink without bound and keeps them all.
+        Rlgl.EnableTexture(target.texture.Texture.Id);
+        TextureLevels.LimitBound(target.halvings < MaxHalvings ? NearMipLevels : 1000);
+        Rlgl.DisableTexture();
         Raylib.GenTextureMipmaps(ref target.texture.Texture);
         Raylib.SetTextureFilter(target.texture.Texture, TextureFilter.Trilinear);
     }
@@ -573,7 +586,7 @@ internal sealed unsafe class CanvasDrawer
             else
             {
                 if (upload is not null) Raylib.UnloadTexture(upload.gpu);
-                else uploads.Add(texture, upload = new Upload());
+                else uploads.Add(texture, upload = spareUploads.TryPop(out var spare) ? spare : new Upload());
                 var image = new Raylib_cs.Image { Data = data, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 upload.gpu = Raylib.LoadTextureFromImage(image);
                 Raylib.SetTextureFilter(upload.gpu, TextureFilter.Bilinear);
@@ -596,7 +609,8 @@ internal sealed unsafe class CanvasDrawer
         foreach (Canvas canvas in stale)
         {
             Raylib.UnloadRenderTexture(targets[canvas].texture);
-            targets.Remove(canvas);
+            targets.Remove(canvas, out var target);
+            spareTargets.Push(target!);
         }
         stale.Clear();
         foreach (var (texture, upload) in uploads)
@@ -604,7 +618,8 @@ internal sealed unsafe class CanvasDrawer
         foreach (EngineTexture texture in stale)
         {
             Raylib.UnloadTexture(uploads[texture].gpu);
-            uploads.Remove(texture);
+            uploads.Remove(texture, out var upload);
+            spareUploads.Push(upload!);
         }
         stale.Clear();
         NativeHeap.GiveBack();

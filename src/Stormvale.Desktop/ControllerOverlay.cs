@@ -49,7 +49,16 @@ internal sealed class ControllerOverlay(DesktopControls controls)
         {
             labelDuration = duration;
             int written = 0;
-            if (duration >= 0) Utf8.TryWrite(label.AsSpan(0, label.Length - 1), CultureInfo.InvariantCulture, $"vibration {duration} us", out written);
+            if (duration >= 0)
+            {
+                // The number formats itself: a formatted line would box it until this rarely changed line is optimised.
+                var into = label.AsSpan(0, label.Length - 1);
+                "vibration "u8.CopyTo(into);
+                duration.TryFormat(into["vibration ".Length..], out int digits, default, CultureInfo.InvariantCulture);
+                written = "vibration ".Length + digits;
+                " us"u8.CopyTo(into[written..]);
+                written += " us".Length;
+            }
             else Utf8.TryWrite(label.AsSpan(0, label.Length - 1), $"vibration none", out written);
             label[written] = 0;
         }

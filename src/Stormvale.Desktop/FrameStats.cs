@@ -25,21 +25,23 @@ internal sealed class FrameStats
         int settleAt = plannedFrames is { } planned ? Math.Max(1, planned / 2) : 300;
         if (frames == settleAt)
         {
-            settledBytes = GC.GetAllocatedBytesForCurrentThread();
             settledSeconds = clock.Elapsed.TotalSeconds;
             settledFrames = frames;
             settledProcessor = ProcessorTime();
+            // Read last, as the summary reads it first: reading the processor time allocates, and is not the frames'.
+            settledBytes = GC.GetAllocatedBytesForCurrentThread();
         }
     }
 
     public void LogSummary()
     {
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         double seconds = clock.Elapsed.TotalSeconds;
         string text = string.Create(CultureInfo.InvariantCulture, $"Window run: {frames} frames in {seconds:0.00} s ({frames / Math.Max(seconds, 1e-6):0} fps)");
         int steady = frames - settledFrames;
         if (settledBytes >= 0 && steady > 0)
         {
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - settledBytes;
+            long bytes = allocated - settledBytes;
             double steadySeconds = seconds - settledSeconds;
             text += string.Create(CultureInfo.InvariantCulture,
                 $"; steady over the last {steady}: {steady / Math.Max(steadySeconds, 1e-6):0} fps, {bytes / (double)steady:0} B allocated per frame, {(ProcessorTime() - settledProcessor).TotalMilliseconds / steady:0.0} ms processor time per frame");

@@ -103,7 +103,8 @@ internal sealed unsafe class MeshDrawer
     }
 
     readonly Dictionary<UploadKey, Upload> uploads = new();
-    readonly List<UploadKey> stale = new();
+    // Sized for a whole scene: it grows otherwise at the first eviction that drops more meshes than ever before.
+    readonly List<UploadKey> stale = new(256);
     readonly List<Sized> opaque = new();
     readonly List<MeshRenderer> translucent = new();
     readonly Vector3[] lightDirections = new Vector3[MaxLights];
@@ -112,6 +113,8 @@ internal sealed unsafe class MeshDrawer
     RaylibMaterial material;
     int ambientLoc, lightCountLoc, lightDirectionsLoc, lightColoursLoc, fogColourLoc, fogDensityLoc, tintLoc, unlitLoc;
     int frame, unlitSet = -1;
+    Vector3 eye;
+    float focal;
 
     public MeshDrawer(MeshBounds bounds) => this.bounds = bounds;
 
@@ -131,10 +134,12 @@ internal sealed unsafe class MeshDrawer
         if (Raylib.IsShaderValid(shader)) material.Shader = shader;
     }
 
-    /// <summary>Sets this frame's lighting and tint; lights are given in our axes.</summary>
-    public void BeginFrame(List<Light> lights, in FrameTint tint)
+    /// <summary>Sets this frame's eye, lighting and tint; lights are given in our axes.</summary>
+    public void BeginFrame(Camera camera, List<Light> lights, in FrameTint tint)
     {
         frame++;
+        eye = camera.transform.position;
+        focal = Raylib.GetRenderHeight() / (2f * MathF.Tan(camera.fieldOfView * Mathf.Deg2Rad / 2f));
         unlitSet = -1;
         int count = 0;
         foreach (var light in lights)
@@ -181,7 +186,7 @@ internal sealed unsafe class MeshDrawer
     /// <summary>Draws one renderer; <paramref name="size"/> is its box's diagonal squared, which tells whether it may need cutting.</summary>
     void Draw(MeshRenderer renderer, float size)
     {
-        var mesh = renderer.mesh!;
+        var mesh = PrimitiveDetail.For(renderer.mesh!, renderer.transform, eye, focal);
         var scale = size > LongestEdge * LongestEdge ? renderer.transform.lossyScale : Vector3.Zero;
         var upload = UploadOf(new UploadKey(mesh, scale));
         if (!upload.drawable) return;
@@ -200,8 +205,9 @@ internal sealed unsafe class MeshDrawer
     public void EndFrame()
     {
         if (frame % EvictAfterFrames != 0) return;
+        // The coarser spheres and capsules stay: a ball coming nearer and going away again would upload them anew.
         foreach (var pair in uploads)
-            if (frame - pair.Value.lastDrawn > EvictAfterFrames) stale.Add(pair.Key);
+            if (frame - pair.Value.lastDrawn > EvictAfterFrames && !PrimitiveDetail.IsLevel(pair.Key.mesh)) stale.Add(pair.Key);
         foreach (var key in stale)
         {
             Release(uploads[key]);

@@ -88,11 +88,11 @@ public static class Program
                 controls.BeginFrame(dt);
                 loop.RunFrame(dt);
                 controls.EndFrame();
-                if (title.Refresh() is { } text)
+                if (title.Refresh())
                 {
-                    Raylib.SetWindowTitle(text);
+                    SetWindowTitle(title.Utf8Text);
                     // The log keeps the score too, for a run that nobody watches.
-                    Log.Info("Window title: " + text);
+                    Log.Info($"Window title: {title.Text}");
                 }
                 stats.FrameDone(options.Frames);
                 if (last) break;
@@ -153,6 +153,12 @@ public static class Program
     }
 
     /// <summary>One line on standard error (and into the log file, when open), then the exit code.</summary>
+    // From the bytes the title keeps: a string would be made and converted at every point.
+    static unsafe void SetWindowTitle(ReadOnlySpan<byte> utf8)
+    {
+        fixed (byte* text = utf8) Raylib.SetWindowTitle((sbyte*)text);
+    }
+
     static int Fail(int exitCode, string message)
     {
         bool toStandardError = Log.WriteToStandardError;

@@ -54,6 +54,9 @@ internal sealed class SceneDrawer : IFrameHost
         var camera = EngineCamera.main;
         // The camera's look: its profile's colour laid over the whole 3-D picture.
         var tint = FrameTint.Of(camera);
+        // Canvases are painted before the frame is begun: painting switches the renderer to their textures, which
+        // would otherwise finish the half-drawn frame first and take it up again.
+        if (camera is not null) canvases.Prepare(camera);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(WorldAxes.Colour(tint.Apply(camera is { clearFlags: CameraClearFlags.SolidColor } ? camera.backgroundColor : RenderSettings.skyColor)));
 
@@ -61,9 +64,8 @@ internal sealed class SceneDrawer : IFrameHost
         {
             Rlgl.SetClipPlanes(camera.nearClipPlane, camera.farClipPlane);
             var view = WorldAxes.View(camera);
-            canvases.Prepare(camera);
             Raylib.BeginMode3D(view);
-                DrawMeshes(camera.cullingMask, tint);
+                DrawMeshes(camera, tint);
                 DrawLines(camera.cullingMask, view.Position, tint);
                 canvases.Draw(tint);
             Raylib.EndMode3D();
@@ -80,10 +82,11 @@ internal sealed class SceneDrawer : IFrameHost
         Raylib.EndDrawing();
     }
 
-    void DrawMeshes(int cullingMask, in FrameTint tint)
+    void DrawMeshes(EngineCamera camera, in FrameTint tint)
     {
+        int cullingMask = camera.cullingMask;
         Engine.Object.FindObjectsOfType(lights);
-        meshes.BeginFrame(lights, tint);
+        meshes.BeginFrame(camera, lights, tint);
         Engine.Object.FindObjectsOfType(meshRenderers);
         seen.Clear();
         foreach (var renderer in meshRenderers)

@@ -67,7 +67,30 @@ internal static class Cloner
         // Fresh per-instance lists: the shallow copy shares the original's.
         SetField(clone, "routines", new List<Routine>());
         SetField(clone, "timedCalls", new List<TimedCall>());
+        KeepOwnRoutines(c, clone);
         return clone;
+    }
+
+    // A routine the original keeps would be started by the copy and refused, as it is not the copy's: the copy gets
+    // its own, running the same steps on itself.
+    static void KeepOwnRoutines(Component original, Component clone)
+    {
+        Dictionary<Routine, Routine>? copies = null;
+        for (var t = clone.GetType(); t is not null && t != typeof(Component); t = t.BaseType)
+        {
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.FieldType == typeof(KeptRoutines) && f.GetValue(clone) is KeptRoutines set && set.Owner == original)
+                {
+                    f.SetValue(clone, set.CopyFor(clone));
+                    continue;
+                }
+                if (f.FieldType != typeof(Routine) || f.GetValue(clone) is not Routine { IsKept: true } kept || kept.owner != original) continue;
+                copies ??= new();
+                if (!copies.TryGetValue(kept, out var copy)) copies[kept] = copy = kept.CopyFor(clone);
+                f.SetValue(clone, copy);
+            }
+        }
     }
 
     static void SetField(Component c, string field, object value)

@@ -71,6 +71,34 @@ public abstract class Component : Object
         return routine;
     }
 
+    /// <summary>
+    /// Starts a routine the component keeps from its first step, as <see cref="StartRoutine(IEnumerator)"/> starts a
+    /// body; a run under way ends first, as if stopped.
+    /// </summary>
+    public Routine StartRoutine(Routine kept)
+    {
+        if (kept.owner != this || !kept.IsKept) throw new ArgumentException("Only a routine this component keeps can be started again", nameof(kept));
+        kept.Finish();
+        if (!gameObject.activeInHierarchy || destroyed)
+        {
+            Log.Error($"Routine couldn't be started because the game object '{name}' is inactive!");
+            return kept;
+        }
+        kept.Restart();
+        var loop = EngineLoop.Current;
+        // A run that ended earlier in this frame is still listed until the frame's end; a routine is listed once.
+        if (!routines.Contains(kept)) routines.Add(kept);
+        if (kept.listedIn != loop)
+        {
+            loop.Routines.Add(kept);
+            kept.listedIn = loop;
+        }
+        // Started during a pass over the routines, it waits for the next pass, as a new routine would.
+        kept.startedInPass = loop.RoutinePass;
+        kept.Advance();
+        return kept;
+    }
+
     public void StopRoutine(Routine? routine)
     {
         if (routine is null || routine.owner != this) return;
@@ -92,17 +120,19 @@ public abstract class Component : Object
             Log.Error($"Trying to Invoke method: {GetType().Name}.{methodName} couldn't be called.");
             return;
         }
-        var call = new TimedCall(this, methodName, method, Time.timeAsDouble + Math.Max(0f, seconds));
+        var loop = EngineLoop.Current;
+        var call = loop.TakeTimedCall().Set(this, methodName, null, method, Time.timeAsDouble + Math.Max(0f, seconds));
         timedCalls.Add(call);
-        EngineLoop.Current.TimedCalls.Add(call);
+        loop.TimedCalls.Add(call);
     }
 
     /// <summary>Calls the given action after the given seconds; cancellable by its name.</summary>
     public void Invoke(string name, Action action, float seconds)
     {
-        var call = new TimedCall(this, name, action, Time.timeAsDouble + Math.Max(0f, seconds));
+        var loop = EngineLoop.Current;
+        var call = loop.TakeTimedCall().Set(this, name, action, null, Time.timeAsDouble + Math.Max(0f, seconds));
         timedCalls.Add(call);
-        EngineLoop.Current.TimedCalls.Add(call);
+        loop.TimedCalls.Add(call);
     }
 
     public void CancelInvoke(string methodName)
@@ -139,11 +169,14 @@ public abstract class Component : Object
             else if (method.ReturnType == typeof(void) && typeof(Component).IsAssignableFrom(method.DeclaringType))
                 bound = (Action<Component>)typeof(Component).GetMethod(nameof(Bind), BindingFlags.NonPublic | BindingFlags.Static)!
                     .MakeGenericMethod(method.DeclaringType!).Invoke(null, [method])!;
-            else bound = c => method.Invoke(c, null);
+            else bound = Reflected(method);
             namedMethods[(type, methodName)] = bound;
             return bound;
         }
     }
+
+    // Kept out of the lookup: a closure written inside it would have its frame made at every call, found or not.
+    static Action<Component> Reflected(MethodInfo method) => c => method.Invoke(c, null);
 
     static Action<Component> Bind<T>(MethodInfo method) where T : Component
     {
@@ -170,18 +203,30 @@ internal enum ComponentHooks
     None = 0, FixedUpdate = 1, Update = 2, LateUpdate = 4,
 }
 
+/// <summary>A call due at a time of the game; the loop reuses spent ones, which nothing outside it holds.</summary>
 internal sealed class TimedCall
 {
-    public readonly Component owner;
-    public readonly string name;
-    readonly Action? action;
-    readonly Action<Component>? method;
-    public readonly double due;
+    public Component owner = null!;
+    public string name = "";
+    Action? action;
+    Action<Component>? method;
+    public double due;
     public bool cancelled;
 
-    public TimedCall(Component owner, string name, Action action, double due) => (this.owner, this.name, this.action, this.due) = (owner, name, action, due);
+    public TimedCall Set(Component owner, string name, Action? action, Action<Component>? method, double due)
+    {
+        (this.owner, this.name, this.action, this.method, this.due, cancelled) = (owner, name, action, method, due, false);
+        return this;
+    }
 
-    public TimedCall(Component owner, string name, Action<Component> method, double due) => (this.owner, this.name, this.method, this.due) = (owner, name, method, due);
+    /// <summary>Drops what the spent call held, so that a pooled one keeps no component or closure alive.</summary>
+    public void Clear()
+    {
+        owner = null!;
+        name = "";
+        action = null;
+        method = null;
+    }
 
     public void Run()
     {

@@ -30,6 +30,11 @@ public sealed class EngineLoop
     readonly List<Object> destroyQueue = new();
     internal readonly List<Routine> Routines = new();
     internal readonly List<TimedCall> TimedCalls = new();
+    readonly Stack<TimedCall> spentTimedCalls = new();
+    readonly Predicate<TimedCall> spendTimedCall;
+
+    /// <summary>Counts the passes over the routines, so that a kept routine started during one waits for the next.</summary>
+    internal int RoutinePass;
     internal readonly SceneManagerState scenes = new();
     double accumulatorTime;
     int deferDepth;
@@ -51,6 +56,8 @@ public sealed class EngineLoop
     public int FixedStepCount { get; private set; }
 
     public bool IsQuitting => quitting;
+
+    public EngineLoop() => spendTimedCall = SpendTimedCall;
 
     /// <summary>Starts a fresh world: the previous one quits, so its workers end, and every object of it is dropped (tests start here).</summary>
     public static EngineLoop Reset()
@@ -270,7 +277,7 @@ public sealed class EngineLoop
     void Compact()
     {
         if (Routines.Count > 0) Routines.RemoveAll(Ended);
-        if (TimedCalls.Count > 0) TimedCalls.RemoveAll(static c => c.cancelled);
+        if (TimedCalls.Count > 0) TimedCalls.RemoveAll(spendTimedCall);
         if (componentsDestroyed)
         {
             componentsDestroyed = false;
@@ -291,8 +298,20 @@ public sealed class EngineLoop
     {
         if (routine.IsRunning) return false;
         routine.owner.routines.Remove(routine);
+        routine.listedIn = null;
         return true;
     }
+
+    // A spent call has left its owner's list already; named calls recur every point, so the object is used again.
+    bool SpendTimedCall(TimedCall call)
+    {
+        if (!call.cancelled) return false;
+        call.Clear();
+        spentTimedCalls.Push(call);
+        return true;
+    }
+
+    internal TimedCall TakeTimedCall() => spentTimedCalls.TryPop(out var call) ? call : new TimedCall();
 
     // ---- phases ----
 
@@ -367,11 +386,12 @@ public sealed class EngineLoop
 
     void ResumeFixedStepRoutines()
     {
+        int pass = ++RoutinePass;
         int count = Routines.Count;
         for (int i = 0; i < count; i++)
         {
             var r = Routines[i];
-            if (r.IsRunning && r.wait == RoutineWait.FixedStep && FixedStepCount > r.fixedStepsSeen) r.Advance();
+            if (r.IsRunning && r.startedInPass != pass && r.wait == RoutineWait.FixedStep && FixedStepCount > r.fixedStepsSeen) r.Advance();
         }
     }
 
@@ -379,22 +399,24 @@ public sealed class EngineLoop
     {
         double now = Time.frameTime;
         int frame = Time.frameCount;
+        int pass = ++RoutinePass;
         int count = Routines.Count;
         for (int i = 0; i < count; i++)
         {
             var r = Routines[i];
-            if (r.IsRunning && r.ReadyAfterUpdate(now, frame)) r.Advance();
+            if (r.IsRunning && r.startedInPass != pass && r.ReadyAfterUpdate(now, frame)) r.Advance();
         }
     }
 
     void ResumeEndOfFrameRoutines()
     {
         int frame = Time.frameCount;
+        int pass = ++RoutinePass;
         int count = Routines.Count;
         for (int i = 0; i < count; i++)
         {
             var r = Routines[i];
-            if (r.IsRunning && r.wait == RoutineWait.EndOfFrame && r.resumeFrame <= frame) r.Advance();
+            if (r.IsRunning && r.startedInPass != pass && r.wait == RoutineWait.EndOfFrame && r.resumeFrame <= frame) r.Advance();
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using Stormvale.Engine;
 using Stormvale.Match.Audio;
 using Stormvale.Match.Hud;
@@ -20,6 +19,16 @@ public partial class GameManager
     public bool bIsNetworkPlayerStartedPlayingMatch;
 
     Routine? serveHandOverRoutine;
+    // The hand-over starts again at every point: one kept routine, its run's values in these fields.
+    readonly Routine handOver;
+    readonly WaitSeconds handOverWait = new(0f);
+    float handOverSignsTime;
+    bool handOverNewMatch;
+    HandOverStage handOverStage;
+
+    enum HandOverStage { SignsShown, ControllerReady, Announced }
+
+    public GameManager() => handOver = new Routine(this, ServeHandOver);
 
     /// <summary>(Re)starts the hand-over; the new-match flag marks the first serve of a match or of a set.</summary>
     public void EnableMakeServeDelayed(bool bIsNewMatch)
@@ -28,7 +37,8 @@ public partial class GameManager
         // A director not placed on a scene object has no routines to run.
         if (gameObject is null) return;
         float timeToShowAllSigns = hudManager != null ? hudManager.GetTimeToShowAllSigns() : 0f;
-        serveHandOverRoutine = StartRoutine(ServeHandOver(timeToShowAllSigns, bIsNewMatch));
+        (handOverSignsTime, handOverNewMatch) = (timeToShowAllSigns, bIsNewMatch);
+        serveHandOverRoutine = StartRoutine(handOver);
     }
 
     void StopServeHandOver()
@@ -38,26 +48,37 @@ public partial class GameManager
     }
 
     /// <summary>Waits a share of the signs' time by who serves (none for the local server after a point), then opens the serve.</summary>
-    IEnumerator ServeHandOver(float timeToShowAllSigns, bool bIsNewMatch)
+    object? ServeHandOver(int resume)
     {
-        int server = GetPlayerIndexWhoCanServe();
-        StopServeParticles();
-        (server == 0 ? leftSideServeAnimParticle : server == 1 ? rightSideServeAnimParticle : null)?.SetActive(true);
-        physicsLocalPlayer?.EnablePlayerFreezeBall(false);
+        if (resume == 0)
+        {
+            int server = GetPlayerIndexWhoCanServe();
+            StopServeParticles();
+            (server == 0 ? leftSideServeAnimParticle : server == 1 ? rightSideServeAnimParticle : null)?.SetActive(true);
+            physicsLocalPlayer?.EnablePlayerFreezeBall(false);
 
-        bool localServes = server == GetLocalPlayerIndex();
-        float share = bIsNewMatch ? (localServes ? 0.3f : 1f) : (localServes ? 0f : 0.2f);
-        yield return new WaitSeconds(timeToShowAllSigns * share);
-
-        // A single three-degrees-of-freedom controller needs a moment longer to get ready.
-        if (IsOneControllerHeadset()) yield return new WaitSeconds(1f);
-
-        CommentatorSoundManager.instance?.StartMatchAfterHappyHour();
-        CommentatorSoundManager.instance?.BeforeService(true);
-        yield return null;
-
-        serveHandOverRoutine = null;
-        MatchServeCanBeStarted();
+            bool localServes = server == GetLocalPlayerIndex();
+            float share = handOverNewMatch ? (localServes ? 0.3f : 1f) : (localServes ? 0f : 0.2f);
+            handOverStage = HandOverStage.SignsShown;
+            return handOverWait.For(handOverSignsTime * share);
+        }
+        switch (handOverStage)
+        {
+            case HandOverStage.SignsShown:
+                handOverStage = HandOverStage.ControllerReady;
+                // A single three-degrees-of-freedom controller needs a moment longer to get ready.
+                if (IsOneControllerHeadset()) return handOverWait.For(1f);
+                goto case HandOverStage.ControllerReady;
+            case HandOverStage.ControllerReady:
+                handOverStage = HandOverStage.Announced;
+                CommentatorSoundManager.instance?.StartMatchAfterHappyHour();
+                CommentatorSoundManager.instance?.BeforeService(true);
+                return null;
+            default:
+                serveHandOverRoutine = null;
+                MatchServeCanBeStarted();
+                return Routine.End;
+        }
     }
 
     /// <summary>The end of the hand-over: the local player may take a ball, or a robot serves, or online the other copy does.</summary>

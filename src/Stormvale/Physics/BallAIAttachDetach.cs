@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Stormvale.Engine;
 
@@ -34,7 +33,8 @@ public class BallAIAttachDetach : Component
     {
         ShowEffects(true);
         StopHold();
-        holdRoutine = StartRoutine(Hold(bIsLeft ? attachBallForServeLeft : attachBallForServeRight));
+        holdHand = bIsLeft ? attachBallForServeLeft : attachBallForServeRight;
+        holdRoutine = StartRoutine(hold);
     }
 
     public void ServeBallAI(bool bIsLeft) => AttachBallToAIHand(bIsLeft);
@@ -50,14 +50,17 @@ public class BallAIAttachDetach : Component
     /// <summary>Stops following the hand; the ball stays frozen where it is and keeps its glow.</summary>
     public void StopAttachingBallToAI() => StopHold();
 
-    IEnumerator Hold(Transform? hand)
+    // The hold starts again at every robot serve: one kept routine, following the hand of its run.
+    readonly Routine hold;
+    Transform? holdHand;
+
+    public BallAIAttachDetach() => hold = new Routine(this, Hold);
+
+    object? Hold(int resume)
     {
-        bouncyPhysicsBall?.FrozeBall();
-        while (true)
-        {
-            if (hand != null) MoveTo(hand.position);
-            yield return WaitFixedStep.Instance;
-        }
+        if (resume == 0) bouncyPhysicsBall?.FrozeBall();
+        if (holdHand != null) MoveTo(holdHand.position);
+        return WaitFixedStep.Instance;
     }
 
     void MoveTo(Vector3 position)

@@ -43,6 +43,17 @@ public class BallTrajectory
         public bool[] bJumpWasInTheTable = [];
         /// <summary>Per arc: its first and last points lie on different sides of the net plane.</summary>
         public bool[] bTrajWasOverNet = [];
+        // Arc arrays kept by their length, made with the path: a predictor asked for one arc, then for two, and so
+        // on at every serve, uses the same few arrays, and a path first used late in a match makes none.
+        internal readonly int[]?[] spareJumpIndexNumbers = Spares<int>();
+        internal readonly bool[]?[] spareJumpWasInTheTable = Spares<bool>(), spareTrajWasOverNet = Spares<bool>();
+
+        static T[]?[] Spares<T>()
+        {
+            var spares = new T[]?[SpareArcLengths];
+            for (int length = 1; length < SpareArcLengths; length++) spares[length] = new T[length];
+            return spares;
+        }
         /// <summary>The arc being simulated; after a prediction, the number of arcs.</summary>
         public int iCurrentTrajIndex;
         /// <summary>Some arc ended with a "net edge" contact.</summary>
@@ -272,9 +283,9 @@ public class BallTrajectory
         path.bPredicted = true;
         arcs = Math.Max(arcs, 0);
         // Same-length arc arrays are cleared and reused, so a run of predictions allocates nothing.
-        ResetArcArray(ref path.iJumpIndexNumbers, arcs);
-        ResetArcArray(ref path.bJumpWasInTheTable, arcs);
-        ResetArcArray(ref path.bTrajWasOverNet, arcs);
+        ResetArcArray(ref path.iJumpIndexNumbers, path.spareJumpIndexNumbers, arcs);
+        ResetArcArray(ref path.bJumpWasInTheTable, path.spareJumpWasInTheTable, arcs);
+        ResetArcArray(ref path.bTrajWasOverNet, path.spareTrajWasOverNet, arcs);
         path.iCurrentIndex = 0;
         path.ballHitNet = false;
         path.bHittedNetEdge = false;
@@ -365,10 +376,16 @@ public class BallTrajectory
         path.nextPointsPath[path.iCurrentIndex] = ball;
     }
 
-    static void ResetArcArray<T>(ref T[] array, int length)
+    const int SpareArcLengths = 8;
+
+    static void ResetArcArray<T>(ref T[] array, T[]?[] spares, int length)
     {
-        if (array.Length == length) Array.Clear(array);
-        else array = new T[length];
+        if (array.Length != length)
+        {
+            if (array.Length < spares.Length) spares[array.Length] = array;
+            array = length < spares.Length ? spares[length] ?? new T[length] : new T[length];
+        }
+        Array.Clear(array);
     }
 
     /// <summary>Side of the net plane; the plane itself counts as +.</summary>

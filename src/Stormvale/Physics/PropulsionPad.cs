@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Stormvale.Engine;
 using Stormvale.Engine.UI;
@@ -158,6 +157,12 @@ public class PropulsionPad : Component
     public BallTrajectory? ballTrajectoryNotThreaded = new();
 
     Routine? helperRemoval;
+    // The removal starts again at every stroke: one kept routine, its run's values in these fields.
+    readonly Routine helperShrink;
+    int helperFirstBounce, helperSecondBounce, helperLastIndex, helperIndex;
+    double helperClock;
+
+    public PropulsionPad() => helperShrink = new Routine(this, RemoveVertexFromHelpersWithTime);
     // Point times the helper-line removal follows; copied, as the path is rewritten by the striker's next prediction.
     double[] helperPointTimes = new double[4096];
 
@@ -392,43 +397,37 @@ public class PropulsionPad : Component
         int lastIndex = predictedTraj.iCurrentIndex;
         if (helperPointTimes.Length < lastIndex + 1) helperPointTimes = new double[lastIndex + 1];
         for (int i = 0; i <= lastIndex; i++) helperPointTimes[i] = points[i].fBallTime;
-        helperRemoval = StartRoutine(RemoveVertexFromHelpersWithTime(j1, j2, lastIndex));
+        (helperFirstBounce, helperSecondBounce, helperLastIndex) = (j1, j2, lastIndex);
+        helperRemoval = StartRoutine(helperShrink);
         return Math.Max(best, 0);
     }
 
     /// <summary>Shrinks the helper lines from the stroke toward the second bounce in step with the predicted flight.</summary>
-    IEnumerator RemoveVertexFromHelpersWithTime(int j1, int j2, int lastIndex)
+    object? RemoveVertexFromHelpersWithTime(int resume)
     {
-        double clock = 0.0;
-        int index = 0;
+        // The clock follows the flight a fixed step at a time.
+        if (resume == 0) (helperClock, helperIndex) = (0.0, 0);
+        else helperClock += Time.fixedDeltaTime;
+        int j1 = helperFirstBounce, j2 = helperSecondBounce;
         var times = helperPointTimes;
-        while (true)
+        while (times[helperIndex] < helperClock)
         {
-            bool removed = false;
-            if (times[index] < clock)
+            var first = helperLineRendererFirstPart;
+            var second = helperLineRendererSecondPart;
+            if (helperIndex < j1)
             {
-                var first = helperLineRendererFirstPart;
-                var second = helperLineRendererSecondPart;
-                if (index < j1)
-                {
-                    if (first != null && first.positionCount > 0) first.positionCount--;
-                }
-                else if (index < j2)
-                {
-                    if (second == null || second.positionCount == 0) yield break;
-                    second.positionCount--;
-                }
-                else yield break;
-                removed = true;
-                index++;
-                if ((second != null && second.positionCount == 0) || index >= lastIndex) yield break;
+                if (first != null && first.positionCount > 0) first.positionCount--;
             }
-            if (!removed)
+            else if (helperIndex < j2)
             {
-                yield return WaitFixedStep.Instance;
-                clock += Time.fixedDeltaTime;
+                if (second == null || second.positionCount == 0) return Routine.End;
+                second.positionCount--;
             }
+            else return Routine.End;
+            helperIndex++;
+            if ((second != null && second.positionCount == 0) || helperIndex >= helperLastIndex) return Routine.End;
         }
+        return WaitFixedStep.Instance;
     }
 
     void ClearHelperLines()

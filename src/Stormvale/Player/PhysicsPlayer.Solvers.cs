@@ -30,8 +30,20 @@ public partial class PhysicsPlayer
     public volatile bool bCalculateThreadedTargetPosAIShoot, bCalculateThreadedTargetPosAIServe;
     /// <summary>Completion flags: cleared by a request, set once it is solved.</summary>
     public volatile bool bIsAIShootTrajectoryCalculated, bIsAIServeTrajectoryCalculated;
-    /// <summary>Diagnostic of the shot worker: the best flight so far.</summary>
-    public volatile string strShootCalculatedText = "";
+    /// <summary>Diagnostic of the shot worker: the best flight so far; formed when read, as the worker finds several a stroke.</summary>
+    public string strShootCalculatedText
+    {
+        get
+        {
+            if (!shootFoundAny) return "";
+            long packed = Interlocked.Read(ref shootFound);
+            return "Found Vel:  " + BitConverter.Int32BitsToSingle((int)(packed >> 32)) + " SEARCHED: " + BitConverter.Int32BitsToSingle((int)packed);
+        }
+    }
+
+    // The found and the searched value of the best flight, written together by the worker.
+    long shootFound;
+    volatile bool shootFoundAny;
     /// <summary>Diagnostic: squared landing speed of the last answer, m²/s².</summary>
     public float fFoundVelocity;
     /// <summary>Runs per request: heights of the shot search, repetitions of the serve solve.</summary>
@@ -266,7 +278,8 @@ public partial class PhysicsPlayer
                     bestSpin = solvedSpin;
                     bestLanding = landing.vBallVelocity;
                     best = MathF.Abs(m - request.speed);
-                    strShootCalculatedText = "Found Vel:  " + m + " SEARCHED: " + request.speed;
+                    Interlocked.Exchange(ref shootFound, ((long)BitConverter.SingleToInt32Bits(m) << 32) | (uint)BitConverter.SingleToInt32Bits(request.speed));
+                    shootFoundAny = true;
                 }
             }
             Publish(bestVelocity, bestSpin, request.start);

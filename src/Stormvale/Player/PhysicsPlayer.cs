@@ -116,6 +116,11 @@ public partial class PhysicsPlayer : Component, IStrokeAnnouncer
     public Routine? predictTrajectoryShootThreaded;
     /// <summary>The running just-thrown timer.</summary>
     public Routine? throwBallDisabler;
+    // The wait for the struck ball to leave the paddle starts again at every stroke: one kept routine.
+    readonly Routine predictAfterLeaving;
+    BouncyPhysics? predictBall, predictTracked;
+
+    public PhysicsPlayer() => predictAfterLeaving = new Routine(this, PredictTrajectoryThreaded);
     /// <summary>The ball a robot strike hits; set by the strike executor.</summary>
     public BouncyPhysics? closestBallAIToHit;
     /// <summary>Development aid: incoming ball of the robot-solver refresh.</summary>
@@ -260,26 +265,27 @@ public partial class PhysicsPlayer : Component, IStrokeAnnouncer
         if (predictTrajectoryShootThreaded is not null) StopRoutine(predictTrajectoryShootThreaded);
         predictTrajectoryShootThreaded = null;
         if (gameObject is null) return;
-        predictTrajectoryShootThreaded = StartRoutine(PredictTrajectoryThreaded(ball));
+        predictBall = ball;
+        predictTrajectoryShootThreaded = StartRoutine(predictAfterLeaving);
     }
 
     /// <summary>Waits, a fixed step at a time, until the tracked ball has left the paddle, then asks for the path.</summary>
-    IEnumerator PredictTrajectoryThreaded(BouncyPhysics ball)
+    object? PredictTrajectoryThreaded(int resume)
     {
-        var tracked = paddlePlayer?.GetClosestBouncePhysics();
-        while (true)
+        if (resume == 0) predictTracked = paddlePlayer?.GetClosestBouncePhysics();
+        var paddle = paddlePlayer;
+        var tracked = predictTracked;
+        if (paddle is not null && tracked is not null
+            && Vector3.Distance(paddle.vPaddlePosition, tracked.currentSim3DBall.vBallPos) > fPredictAfterLeavingPaddleDistance)
         {
-            var paddle = paddlePlayer;
-            if (paddle is not null && tracked is not null
-                && Vector3.Distance(paddle.vPaddlePosition, tracked.currentSim3DBall.vBallPos) > fPredictAfterLeavingPaddleDistance)
-            {
-                bool good = false;
-                hittedBallTrajectoryThreaded?.PredictTrajectoryThreaded(ball.bUse3DSim, ball.currentSim3DBall,
-                    fPredictAccuracy, iPredictArcCount, ref good);
-                yield break;
-            }
-            yield return WaitFixedStep.Instance;
+            var ball = predictBall!;
+            (predictBall, predictTracked) = (null, null);
+            bool good = false;
+            hittedBallTrajectoryThreaded?.PredictTrajectoryThreaded(ball.bUse3DSim, ball.currentSim3DBall,
+                fPredictAccuracy, iPredictArcCount, ref good);
+            return Routine.End;
         }
+        return WaitFixedStep.Instance;
     }
 
     /// <summary>The stroke's path is ready: both hit events, with the latest stroke's ball and time.</summary>

@@ -1,4 +1,3 @@
-using System.Collections;
 using Stormvale.Engine;
 using Stormvale.Physics;
 
@@ -61,6 +60,20 @@ public class RiziHapticTools : Component, IStrikeHaptics
     Routine? movingOnPaddleVibration;
     Routine? hitVibration;
 
+    // Bursts start at every stroke and two may overlap: each runs on its own routine, with its values in the burst
+    // of the same index.
+    readonly KeptRoutines burstRuns;
+    Burst[] bursts = new Burst[2];
+
+    public RiziHapticTools() => burstRuns = new KeptRoutines(this, BurstStep);
+
+    struct Burst
+    {
+        public float length, elapsed;
+        public int pulse;
+        public bool movingOnPaddle, ending;
+    }
+
     protected override void Awake() => cameraRigAttachControllers ??= FindObjectOfType<CameraRigAttachControllers>();
 
     /// <summary>The player's haptic setting; a value that is not a number counts as 0, and one beyond floats as the largest.</summary>
@@ -98,8 +111,8 @@ public class RiziHapticTools : Component, IStrikeHaptics
         if (movingOnPaddleVibration is not null) StopRoutine(movingOnPaddleVibration);
         movingOnPaddleVibration = null;
         if (ballOnController is { bIsOnPaddle: true })
-            movingOnPaddleVibration = StartRoutine(LongVibration(fVibrationLength_MovingOnPaddle,
-                (int)(fStrengthBasedOnDistanceMoving * fRollingPulseFactor), true));
+            movingOnPaddleVibration = LongVibration(fVibrationLength_MovingOnPaddle,
+                (int)(fStrengthBasedOnDistanceMoving * fRollingPulseFactor), true);
     }
 
     /// <summary>The live ball was struck: one burst scaled by the velocity change, unless the ball lies on the paddle.</summary>
@@ -118,23 +131,34 @@ public class RiziHapticTools : Component, IStrikeHaptics
 
         // A burst still running goes on; two may overlap.
         if (!ball.bIsOnPaddle)
-            hitVibration = StartRoutine(LongVibration(fFinalVibrationLengthPaddleHit, (int)fFinalStrengthPaddleHit, false));
+            hitVibration = LongVibration(fFinalVibrationLengthPaddleHit, (int)fFinalStrengthPaddleHit, false);
     }
 
     /// <summary>One burst: a pulse every rendered frame for the length, both scaled by the setting when it begins.</summary>
-    public IEnumerator LongVibration(float fLength, int iStrength, bool bIsMovingOnPaddle)
+    public Routine LongVibration(float fLength, int iStrength, bool bIsMovingOnPaddle)
     {
+        int slot = burstRuns.Free();
+        if (slot >= bursts.Length) Array.Resize(ref bursts, 2 * bursts.Length);
         float scale = fHapticSettingsStrength + fSettingOffset;
-        float length = fLength * scale;
         // Clamped before the conversion: a strength beyond an int's range has no defined integer part.
-        int pulse = (int)Math.Clamp(iStrength * scale, 0f, fMaxPulseStrength);
-        float elapsed = 0f;
-        while (elapsed < length)
+        bursts[slot] = new Burst
         {
-            cameraRigAttachControllers?.TriggerPaddleControllerHapticPulse(pulse, bIsMovingOnPaddle);
-            yield return null;
-            elapsed += Time.deltaTime;
-        }
-        yield return WaitEndOfFrame.Instance;
+            length = fLength * scale,
+            pulse = (int)Math.Clamp(iStrength * scale, 0f, fMaxPulseStrength),
+            movingOnPaddle = bIsMovingOnPaddle,
+        };
+        return burstRuns.Start(slot);
+    }
+
+    object? BurstStep(int slot, int resume)
+    {
+        var burst = bursts[slot];
+        if (burst.ending) return Routine.End;
+        if (resume > 0) burst.elapsed += Time.deltaTime;
+        if (burst.elapsed < burst.length)
+            cameraRigAttachControllers?.TriggerPaddleControllerHapticPulse(burst.pulse, burst.movingOnPaddle);
+        else burst.ending = true;
+        bursts[slot] = burst;
+        return burst.ending ? WaitEndOfFrame.Instance : null;
     }
 }

@@ -103,18 +103,24 @@ public static class SceneryScenes
         renderer.castShadows = false;
     }
 
+    const float WallThickness = 0.3f;
+    const float HallHalfLength = 9f, HallHalfWidth = 6f;
+
     static void Walls(Transform root, Color colour, float halfLength, float halfWidth, float height)
     {
-        Part(root, "Wall far", PrimitiveType.Cube, new Vector3(halfLength, height / 2, 0f), new Vector3(0.3f, height, halfWidth * 2), colour);
-        Part(root, "Wall near", PrimitiveType.Cube, new Vector3(-halfLength, height / 2, 0f), new Vector3(0.3f, height, halfWidth * 2), colour);
-        Part(root, "Wall left", PrimitiveType.Cube, new Vector3(0f, height / 2, halfWidth), new Vector3(halfLength * 2, height, 0.3f), colour);
-        Part(root, "Wall right", PrimitiveType.Cube, new Vector3(0f, height / 2, -halfWidth), new Vector3(halfLength * 2, height, 0.3f), colour);
+        Part(root, "Wall far", PrimitiveType.Cube, new Vector3(halfLength, height / 2, 0f), new Vector3(WallThickness, height, halfWidth * 2), colour);
+        Part(root, "Wall near", PrimitiveType.Cube, new Vector3(-halfLength, height / 2, 0f), new Vector3(WallThickness, height, halfWidth * 2), colour);
+        Part(root, "Wall left", PrimitiveType.Cube, new Vector3(0f, height / 2, halfWidth), new Vector3(halfLength * 2, height, WallThickness), colour);
+        Part(root, "Wall right", PrimitiveType.Cube, new Vector3(0f, height / 2, -halfWidth), new Vector3(halfLength * 2, height, WallThickness), colour);
     }
 
     static void EveningHall(Transform root, Look look)
     {
-        Walls(root, look.ground, 9f, 6f, 5f);
-        Part(root, "Parquet", PrimitiveType.Cube, new Vector3(0f, 0.001f, 0f), new Vector3(17.5f, 0.002f, 11.5f), (look.ground * 0.8f) with { a = 1f });
+        Walls(root, look.ground, HallHalfLength, HallHalfWidth, 5f);
+        // The parquet reaches the walls, so the open floor is hidden everywhere and need not be drawn.
+        var parquet = new Vector3((HallHalfLength - WallThickness / 2) * 2, 0.002f, (HallHalfWidth - WallThickness / 2) * 2);
+        Part(root, "Parquet", PrimitiveType.Cube, new Vector3(0f, 0.001f, 0f), parquet, (look.ground * 0.8f) with { a = 1f });
+        root.gameObject.AddComponent<FloorCover>();
         for (int i = -1; i <= 1; i++)
             Part(root, "Lamp", PrimitiveType.Sphere, new Vector3(i * 3f, 4.4f, 0f), new Vector3(0.35f), new Color(1f, 0.8f, 0.45f), glows: true);
     }

@@ -31,9 +31,11 @@ public static class TableGeometry
     static readonly Color FrameColour = new(0.12f, 0.12f, 0.14f);
     static readonly Color NetColour = new(0.1f, 0.12f, 0.2f);
 
+    public const string FloorName = "Floor";
+
     public static GameObject BuildFloor()
     {
-        var floor = new GameObject("Floor");
+        var floor = new GameObject(FloorName);
         var renderer = floor.AddComponent<MeshRenderer>();
         renderer.mesh = Mesh.CreatePrimitive(PrimitiveType.Plane);
         renderer.sharedMaterial = new Material("Floor", FloorColour);

@@ -4,7 +4,7 @@ namespace Stormvale.Tests.Scenes;
 
 /// <summary>
 /// What played points allocate, headless, once a first point has warmed the game up: the human's serve, the robot's
-/// return and the point's end, then the robot's first serve and its point.
+/// return and the point's end, then the robot's first serve and its point; and, once both sides have served, nothing.
 /// </summary>
 public sealed class PlayedPointAllocationTests : RobotMatchFixture
 {
@@ -40,6 +40,24 @@ public sealed class PlayedPointAllocationTests : RobotMatchFixture
 
     bool RobotServing() => robot.physicsMatch!.serveRoutine is { IsRunning: true };
 
+    /// <summary>The robot serves, unanswered, up to the next serve.</summary>
+    void RobotPoint()
+    {
+        Assert.True(FramesUntil(RobotServing, 900), "the robot never served");
+        ForgetRecords();
+        Assert.True(FramesUntil(() => !RobotServing(), 600), "the robot's serve never went off");
+        Assert.True(FramesUntil(() => HumanMayServe() || RobotServing(), 900), "the robot's point never ended\n" + Story());
+    }
+
+    /// <summary>Two serves of the human's and two of the robot's, each played out.</summary>
+    void ServesOfBothSides()
+    {
+        HumanPoint();
+        HumanPoint();
+        RobotPoint();
+        RobotPoint();
+    }
+
     string Costly(long over) => string.Join(", ", frames.Where(f => f.bytes > over).Select(f => $"frame {f.frame}: {f.bytes} B"));
 
     [Fact]
@@ -62,10 +80,29 @@ public sealed class PlayedPointAllocationTests : RobotMatchFixture
 
         long total = frames.Sum(f => f.bytes);
         int quiet = frames.Count(f => f.bytes == 0);
-        // What is left are the routines and timed calls a point starts (its serve, strokes, steps, signs): a few
-        // dozen objects. A predictor's path made during the serve would be megabytes in one frame.
-        Assert.True(frames.Max(f => f.bytes) <= 2048, "frames allocating more than 2 KB: " + Costly(2048));
-        Assert.True(total <= 16 * 1024, $"{total} B over {frames.Count} frames: " + Costly(0));
-        Assert.True(quiet >= frames.Count * 9 / 10, $"only {quiet} of {frames.Count} frames allocated nothing: " + Costly(0));
+        // What is left is made once, at the robot's first serve (its routines' lists, its sign calls bound) and by
+        // the test's own records growing: a few hundred bytes in a handful of frames. A predictor's path made during
+        // the serve would be megabytes in one frame.
+        Assert.True(frames.Max(f => f.bytes) <= 1024, "frames allocating more than 1 KB: " + Costly(1024));
+        Assert.True(total <= 4 * 1024, $"{total} B over {frames.Count} frames: " + Costly(0));
+        Assert.True(quiet >= frames.Count * 98 / 100, $"only {quiet} of {frames.Count} frames allocated nothing: " + Costly(0));
+    }
+
+    [Fact]
+    public void OnceBothSidesHaveServedEveryFrameOfTheNextServesAllocatesNothing()
+    {
+        StartMatch();
+        mistakes.bAI_CanMakeAMistake = false;
+        log.Dispose();
+        // What a match makes once (a first stroke's paths, a first serve's routines) is made by these.
+        ServesOfBothSides();
+        // The test's own contact record is not the game's.
+        contacts.Capacity = 1024;
+
+        measuring = true;
+        ServesOfBothSides();
+        measuring = false;
+        Assert.True(frames.Count > 600, $"only {frames.Count} frames played");
+        Assert.True(frames.All(f => f.bytes == 0), "frames that allocated: " + Costly(0));
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Stormvale.Engine;
 using Stormvale.Content;
 using Stormvale.Opponent.Ai;
@@ -44,17 +43,27 @@ public partial class CommentatorSoundManager
         else if (kind.bImportantCommentType)
         {
             float remaining = source.clip == null ? 0f : MathF.Max(0f, (source.clip.length - source.time) / MathF.Max(source.pitch, 1e-3f));
-            importantCommentRoutine = StartRoutine(WaitToSay(commentType, remaining + ImportantCommentGap));
+            (sayLater, sayAfter) = (commentType, remaining + ImportantCommentGap);
+            importantCommentRoutine = StartRoutine(waitToSay);
         }
     }
 
     /// <summary>Waits out the statement playing and asks again; another statement still playing then makes it wait again.</summary>
-    IEnumerator WaitToSay(ECommentType commentType, float seconds)
+    object? WaitToSay(int resume)
     {
-        yield return new WaitSeconds(seconds);
+        if (resume == 0) return sayWait.For(sayAfter);
         importantCommentRoutine = null;
-        PlayCommentatorStatementByType(commentType);
+        PlayCommentatorStatementByType(sayLater);
+        return Routine.End;
     }
+
+    // An important statement waits at most once at a time, so one kept routine carries every wait.
+    readonly Routine waitToSay;
+    readonly WaitSeconds sayWait = new(0f);
+    ECommentType sayLater;
+    float sayAfter;
+
+    public CommentatorSoundManager() => waitToSay = new Routine(this, WaitToSay);
 
     /// <summary>
     /// A statement that may be said now: playable (not ignored, requirement holding, with a voice), not the one said

@@ -20,6 +20,9 @@ public class RiziSoundBallTools : Component, IBallContactSounds
         ESTRONG = 2,
     }
 
+    // Named from a table: formatting the value itself boxes it until the method has run often enough to be optimised.
+    static readonly string[] BandNames = Enum.GetNames<ESoundStrengthType>();
+
     /// <summary>Written into the paddle estimator's scale before every racket sound.</summary>
     public float fHapticsTRENGTHdISTANCEsCALE = 1f;
     /// <summary>The human paddle's velocity estimator at the ball's position.</summary>
@@ -107,8 +110,8 @@ public class RiziSoundBallTools : Component, IBallContactSounds
         var (source, label) = ChooseRacketSource(band, distance);
         Play(source, volume, ball);
         if (audioDebugText != null)
-            audioDebugText.text = string.Create(CultureInfo.InvariantCulture,
-                $"Sound: \nType: {band}\nVolume: {volume}\nDistFromCenterNormalized: {distance}\nHapticValue: {strength}\n{label}");
+            audioDebugText.SetText(CultureInfo.InvariantCulture,
+                $"Sound: \nType: {BandNames[(int)band]}\nVolume: {volume}\nDistFromCenterNormalized: {distance}\nHapticValue: {strength}\n{label}");
     }
 
     public void PlayTableSound(float strength, BouncyPhysics ball) => PlayBounce(strength, tableWeak, tableMedium, tableStrong, ball);

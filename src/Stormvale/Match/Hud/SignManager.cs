@@ -218,13 +218,30 @@ public class SignManager : Component
             Invoke(nameof(StopShowingScore), hud.fScoreTableFadeOutDelay);
             effectsPanel?.FadeOut();
         }
-        if (IsSetOrMatchPoint(next)) StartRoutine(ShowAfterDelay(next!, hud.fMatchOrSetBallSignShowDelay));
+        if (IsSetOrMatchPoint(next))
+        {
+            int run = delayedSigns.Free();
+            if (run >= delayedSignObjects.Length) Array.Resize(ref delayedSignObjects, 2 * delayedSignObjects.Length);
+            (delayedSignObjects[run], delayedSignDelay) = (next!, hud.fMatchOrSetBallSignShowDelay);
+            delayedSigns.Start(run);
+        }
     }
 
-    System.Collections.IEnumerator ShowAfterDelay(GameObject sign, float delay)
+    // A set or match ball sign shows after a delay, at most points; each delayed sign runs on its own routine.
+    readonly KeptRoutines delayedSigns;
+    GameObject?[] delayedSignObjects = new GameObject?[1];
+    readonly WaitSeconds delayedSignWait = new(0f);
+    float delayedSignDelay;
+
+    public SignManager() => delayedSigns = new KeptRoutines(this, ShowAfterDelay);
+
+    object? ShowAfterDelay(int run, int resume)
     {
-        yield return new WaitSeconds(delay);
+        if (resume == 0) return delayedSignWait.For(delayedSignDelay);
+        var sign = delayedSignObjects[run]!;
+        delayedSignObjects[run] = null;
         ShowSign(sign);
+        return Routine.End;
     }
 
     public void StopShowingScore() => Hud.StopShowingScore();

@@ -72,8 +72,12 @@ public class TessikAI_MistakeController : MistakeKinds
     /// <summary>Shows the last decision's text when present.</summary>
     public Text? mistakeTextMesh;
 
-    /// <summary>Diagnostic text of the last drawn phase lengths.</summary>
-    public string strChoosenTimeForMistakes = "";
+    /// <summary>Diagnostic text of the last drawn phase lengths; formed when read, as the lengths are drawn at every serve.</summary>
+    public string strChoosenTimeForMistakes => chosenPhaseEnds is { } ends
+        ? "\nCant: " + ends.cant + "\nDontWant: " + ends.dontWant + "\nWeWantFinal: " + ends.final
+        : "";
+
+    (float cant, float dontWant, float final)? chosenPhaseEnds;
 
     static readonly Vector2[] DefaultTimeRanges = new TessikAI_MistakeConfig().vAiMistakeTimeRange;
 
@@ -137,9 +141,7 @@ public class TessikAI_MistakeController : MistakeKinds
         fCurrentAITimeForWeDontWantMakeMistake = EngineRandom.Range(ranges[1].X, ranges[1].Y);
         fCurrentAITimeForWeWantMakeMistake = EngineRandom.Range(ranges[2].X, ranges[2].Y);
         float dontWantEnd = fCurrentAITimeForCantMakeMistake + fCurrentAITimeForWeDontWantMakeMistake;
-        strChoosenTimeForMistakes = "\nCant: " + fCurrentAITimeForCantMakeMistake
-            + "\nDontWant: " + dontWantEnd
-            + "\nWeWantFinal: " + (dontWantEnd + fCurrentAITimeForWeWantMakeMistake);
+        chosenPhaseEnds = (fCurrentAITimeForCantMakeMistake, dontWantEnd, dontWantEnd + fCurrentAITimeForWeWantMakeMistake);
         bAlreadyMadeMistake = false;
     }
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Stormvale.Engine;
 using Stormvale.Opponent.Ai;
@@ -46,6 +45,16 @@ public class MovementAnimationController : Component
     /// <summary>The last stepping movement has arrived.</summary>
     public bool bIsCharInTargetPosWithSteps;
 
+    // The walk starts again at every stroke and point: one kept routine, its run's values in these fields.
+    readonly Routine walk;
+    readonly WaitSeconds walkWait = new(0f);
+    Transform? walkStand;
+    Vector3 walkStart, walkDestination;
+    float walkDelay, walkStepTime;
+    int walkSteps;
+
+    public MovementAnimationController() => walk = new Routine(this, Steps);
+
     // At creation, before the shot planner has drawn its first aim: the robot walks in to its centre spot.
     protected override void Awake()
     {
@@ -87,7 +96,7 @@ public class MovementAnimationController : Component
         StopSteps();
         bIsCharInTargetPosWithSteps = false;
         var destination = CalculateBestMovePosBasedOnPredictBall(bMoveToCenter);
-        stepsRoutine = StartRoutine(Steps(fDelay, destination));
+        stepsRoutine = StartSteps(fDelay, destination);
     }
 
     /// <summary>Walks to the given spot (its height is not used) after the delay.</summary>
@@ -95,7 +104,7 @@ public class MovementAnimationController : Component
     {
         StopSteps();
         bIsCharInTargetPosWithSteps = false;
-        stepsRoutine = StartRoutine(Steps(fDelay, vTargetPosNoY));
+        stepsRoutine = StartSteps(fDelay, vTargetPosNoY);
     }
 
     void StopSteps()
@@ -140,23 +149,36 @@ public class MovementAnimationController : Component
         return GetPredefinedPos(chosen);
     }
 
-    IEnumerator Steps(float delay, Vector3 destination)
+    Routine StartSteps(float delay, Vector3 destination)
     {
-        var stand = Stand;
-        if (stand != null) stand.position = stand.position with { Y = StandHeight };
-        destination.Y = StandHeight;
-        yield return new WaitSeconds(delay);
+        (walkDelay, walkDestination) = (delay, destination);
+        return StartRoutine(walk);
+    }
 
-        float stepTime = (movementLogic?.moveAnimation?.length ?? 0f) / StepSpeedFactor;
-        vMoveToTargetPosition = destination;
-        var start = stand != null ? stand.position : destination;
-        int steps = (int)MathF.Ceiling(Vector3.Distance(destination, start) / MaxStepLength);
-        for (int i = 1; i <= steps; i++)
+    // After the delay, the walk in steps of at most the longest step, one a step time: resume n takes step n.
+    object? Steps(int resume)
+    {
+        if (resume == 0)
         {
-            var end = Vector3.Lerp(start, destination, (float)i / steps) with { Y = destination.Y };
-            movementLogic?.MakeStepToTarget(end, stepTime);
-            yield return new WaitSeconds(stepTime);
+            walkStand = Stand;
+            if (walkStand != null) walkStand.position = walkStand.position with { Y = StandHeight };
+            walkDestination.Y = StandHeight;
+            return walkWait.For(walkDelay);
+        }
+        if (resume == 1)
+        {
+            walkStepTime = (movementLogic?.moveAnimation?.length ?? 0f) / StepSpeedFactor;
+            vMoveToTargetPosition = walkDestination;
+            walkStart = walkStand != null ? walkStand.position : walkDestination;
+            walkSteps = (int)MathF.Ceiling(Vector3.Distance(walkDestination, walkStart) / MaxStepLength);
+        }
+        if (resume <= walkSteps)
+        {
+            var end = Vector3.Lerp(walkStart, walkDestination, (float)resume / walkSteps) with { Y = walkDestination.Y };
+            movementLogic?.MakeStepToTarget(end, walkStepTime);
+            return walkWait.For(walkStepTime);
         }
         bIsCharInTargetPosWithSteps = true;
+        return Routine.End;
     }
 }

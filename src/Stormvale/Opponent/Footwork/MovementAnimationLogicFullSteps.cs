@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Stormvale.Engine;
 using Stormvale.Physics;
@@ -33,6 +32,10 @@ public class MovementAnimationLogicFullSteps : Component
     public float fCurrentMovementTime;
 
     int legLayer = -1;
+    // A step asked for within two frames of the last overlaps its trigger sequence: each runs on its own routine.
+    readonly KeptRoutines stepTriggers;
+
+    public MovementAnimationLogicFullSteps() => stepTriggers = new KeptRoutines(this, StepTriggers);
 
     protected override void Awake() => animator ??= GetComponent<Animator>();
 
@@ -46,21 +49,29 @@ public class MovementAnimationLogicFullSteps : Component
         this.fTimeToMatchTargetPos = fTimeToMatchTargetPos;
         bIsMovementAnim = true;
         animator?.SetFloat(MovementSpeedParameter, MovementSpeed);
-        StartRoutine(StepTriggers());
+        stepTriggers.Start(stepTriggers.Free());
     }
 
     public void MakeStep(Vector3 vPos, float fTimeToMatchTargetPos) => MakeStepToTarget(vPos, fTimeToMatchTargetPos);
 
     // The step in progress is told to end in this frame, and the next step begins two frames on, so the walk
     // restarts from its first frame rather than blending into a step already under way.
-    IEnumerator StepTriggers()
+    object? StepTriggers(int run, int resume)
     {
-        animator?.SetTrigger(MoveShouldEndTrigger);
-        yield return WaitEndOfFrame.Instance;
-        animator?.ResetTrigger(MoveShouldEndTrigger);
-        yield return null;
-        yield return WaitEndOfFrame.Instance;
-        animator?.SetTrigger(MakeMoveTrigger);
+        switch (resume)
+        {
+            case 0:
+                animator?.SetTrigger(MoveShouldEndTrigger);
+                return WaitEndOfFrame.Instance;
+            case 1:
+                animator?.ResetTrigger(MoveShouldEndTrigger);
+                return null;
+            case 2:
+                return WaitEndOfFrame.Instance;
+            default:
+                animator?.SetTrigger(MakeMoveTrigger);
+                return Routine.End;
+        }
     }
 
     protected override void Update()

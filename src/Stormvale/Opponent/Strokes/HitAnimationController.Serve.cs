@@ -1,6 +1,6 @@
-using System.Collections;
 using System.Numerics;
 using Stormvale.Engine;
+using Stormvale.Opponent.Footwork;
 using Stormvale.Physics;
 using static Stormvale.Opponent.Strokes.AdvancedCharacterAnimation;
 
@@ -26,6 +26,21 @@ public partial class HitAnimationController
 
     bool missingTossLogged, missingHoldLogged;
 
+    // The walk to the spot and the toss start again at every serve: kept routines, their runs' values in these fields.
+    readonly Routine serveWalk, serveToss;
+    readonly WaitSeconds serveWait = new(0f);
+    MovementAnimationController? serveFootwork;
+    float serveTossLength;
+    bool serveArrived;
+    BouncyPhysics? tossBall;
+    BallAIAttachDetach? tossHold;
+
+    public HitAnimationController()
+    {
+        serveWalk = new Routine(this, ReturToCenterPosAndStartThrowBallAnim);
+        serveToss = new Routine(this, DetachBallFromHandAfterAnim);
+    }
+
     /// <summary>Serves from the beginning: a walk under way is abandoned and the robot walks again from where it is.</summary>
     public void ServeBallAnim()
     {
@@ -35,72 +50,88 @@ public partial class HitAnimationController
         serveBallAnimRoutine = null;
         // A planner not placed on a scene object has no routines to run.
         if (gameObject is null) return;
-        serveBallAnimRoutine = StartRoutine(ReturToCenterPosAndStartThrowBallAnim());
+        serveBallAnimRoutine = StartRoutine(serveWalk);
     }
 
     /// <summary>The walk to the serve spot and the start of the toss.</summary>
-    public IEnumerator ReturToCenterPosAndStartThrowBallAnim()
+    object? ReturToCenterPosAndStartThrowBallAnim(int resume)
     {
-        var catalogue = advCharAnimations;
-        currentServeAnim = catalogue?.GetAnimationProfile().eForehandServe ?? EHitAnimType.__COUNT;
-        var toss = catalogue?.GetServeThrowAnim(currentServeAnim);
-        float tossLength = toss?.throwBallUpAnim?.length ?? MissingTossHoldTime;
-        if (toss?.throwBallUpAnim == null && !missingTossLogged)
+        if (resume == 0)
         {
-            // A robot without a toss still serves: the ball is held a second and released where the hand holds it.
-            Log.Warning($"The serve clip {currentServeAnim} has no toss: the ball is held {MissingTossHoldTime} s and served from the contact point");
-            missingTossLogged = true;
-        }
+            var catalogue = advCharAnimations;
+            currentServeAnim = catalogue?.GetAnimationProfile().eForehandServe ?? EHitAnimType.__COUNT;
+            var toss = catalogue?.GetServeThrowAnim(currentServeAnim);
+            serveTossLength = toss?.throwBallUpAnim?.length ?? MissingTossHoldTime;
+            if (toss?.throwBallUpAnim == null && !missingTossLogged)
+            {
+                // A robot without a toss still serves: the ball is held a second and released where the hand holds it.
+                Log.Warning($"The serve clip {currentServeAnim} has no toss: the ball is held {MissingTossHoldTime} s and served from the contact point");
+                missingTossLogged = true;
+            }
 
-        var contact = debugServePosTransform != null ? debugServePosTransform.position : transform.position;
-        rotationTargeting?.SetServeTargetPredictPos(contact);
-        var spot = rotationTargeting != null ? rotationTargeting.GetWorldTargetPosForThrowAnim(currentServeAnim, contact) : contact;
+            var contact = debugServePosTransform != null ? debugServePosTransform.position : transform.position;
+            rotationTargeting?.SetServeTargetPredictPos(contact);
+            var spot = rotationTargeting != null ? rotationTargeting.GetWorldTargetPosForThrowAnim(currentServeAnim, contact) : contact;
 
-        var footwork = movementController;
-        if (footwork != null)
-        {
-            footwork.MakeStepToDefinedPos(ServeSettleTime, spot);
+            serveFootwork = movementController;
+            serveArrived = serveFootwork == null;
             // The step request clears the arrival report, so a robot already on its spot still waits for it.
-            while (!footwork.IsCharacterInTargetPosWithSteps()) yield return WaitEndOfFrame.Instance;
+            serveFootwork?.MakeStepToDefinedPos(ServeSettleTime, spot);
         }
-        yield return new WaitSeconds(ServeSettleTime);
+        if (!serveArrived)
+        {
+            if (!serveFootwork!.IsCharacterInTargetPosWithSteps()) return WaitEndOfFrame.Instance;
+            serveArrived = true;
+            return serveWait.For(ServeSettleTime);
+        }
+        if (resume == 0) return serveWait.For(ServeSettleTime);
 
+        serveFootwork = null;
         StopRoutine(releaseBallRoutine);
-        releaseBallRoutine = StartRoutine(DetachBallFromHandAfterAnim(tossLength));
+        releaseBallRoutine = StartRoutine(serveToss);
         charAnimator?.SetInteger(HitTypeParameter, (int)currentServeAnim);
         charAnimator?.SetTrigger(ServeTossTrigger);
         serveBallAnimRoutine = null;
         bIsServeRoutineRunning = false;
+        return Routine.End;
     }
 
     /// <summary>Holds the ball for the toss, lets it go, and three fixed steps later has the toss predicted and served.</summary>
-    public IEnumerator DetachBallFromHandAfterAnim(float fDelay)
+    object? DetachBallFromHandAfterAnim(int resume)
     {
-        var ball = paddleAI_Player?.GetClosestBouncePhysics();
-        if (ball == null)
+        if (resume == 0)
         {
-            Log.Error(NoBallToStrikeMessage);
-            releaseBallRoutine = null;
-            yield break;
+            tossBall = paddleAI_Player?.GetClosestBouncePhysics();
+            if (tossBall == null)
+            {
+                Log.Error(NoBallToStrikeMessage);
+                releaseBallRoutine = null;
+                return Routine.End;
+            }
+            tossHold = tossBall.GetComponent<BallAIAttachDetach>();
+            if (tossHold != null) tossHold.AttachBallToAIHand(charPad?.bIsLeft ?? true);
+            else if (!missingHoldLogged)
+            {
+                Log.Warning("The match ball has no hand hold: the robot's toss goes straight up from where the ball is");
+                missingHoldLogged = true;
+            }
+            playerStartedServing?.Invoke(true);
+            return serveWait.For(serveTossLength);
         }
-        var hold = ball.GetComponent<BallAIAttachDetach>();
-        if (hold != null) hold.AttachBallToAIHand(charPad?.bIsLeft ?? true);
-        else if (!missingHoldLogged)
+        var ball = tossBall!;
+        if (resume == 1)
         {
-            Log.Warning("The match ball has no hand hold: the robot's toss goes straight up from where the ball is");
-            missingHoldLogged = true;
+            if (tossHold != null) tossHold.DetachBallFromAIHandAfterAIServe();
+            else ball.UnFrozeBall(ball.transform.position, BallAIAttachDetach.TossVelocity);
         }
-        playerStartedServing?.Invoke(true);
-        yield return new WaitSeconds(fDelay);
+        if (resume <= TossFixedSteps) return WaitFixedStep.Instance;
 
-        if (hold != null) hold.DetachBallFromAIHandAfterAIServe();
-        else ball.UnFrozeBall(ball.transform.position, BallAIAttachDetach.TossVelocity);
-        for (int i = 0; i < TossFixedSteps; i++) yield return WaitFixedStep.Instance;
-
+        (tossBall, tossHold) = (null, null);
         // The prediction comes back through the return pipeline and hands the serve on before this call returns.
         characterPaddle?.PerformServeThrowPrediction(ball);
         aiMistakeController?.AIJustServed();
         releaseBallRoutine = null;
+        return Routine.End;
     }
 
     /// <summary>Stops the hand holding the robot's ball; a held ball stays frozen where it is.</summary>

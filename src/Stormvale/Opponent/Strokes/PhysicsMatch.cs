@@ -44,6 +44,20 @@ public partial class PhysicsMatch : PaddleSides
     // The component the routine and its wait were made for: a copy of this one makes its own.
     PhysicsMatch? carrierOf;
 
+    // The serve starts again at every robot serve: one kept routine, its run's values in these fields.
+    readonly Routine serve;
+    readonly WaitSeconds serveWait = new(0f);
+    ServeStage serveStage;
+    PhysicsPlayer? servePlayer;
+    BouncyPhysics? serveBall;
+    Vector3 serveBallPos;
+    float serveContactWait, serveStartTime, serveHardLevel, serveStrongLevel, serveTopSpin, serveSideSpin;
+    EAIPlayer serveSide;
+
+    enum ServeStage { EarlierSolve, Solve, Contact }
+
+    public PhysicsMatch() => serve = new Routine(this, MakeAIPlayerServe);
+
     /// <summary>The physics player of a side; none for <c>__COUNT</c>.</summary>
     public PhysicsPlayer? GetPlayer(EAIPlayer ePlayer) => ePlayer switch
     {
@@ -102,8 +116,9 @@ public partial class PhysicsMatch : PaddleSides
         float fServeHardLevel, float fServeStrongLevel, float fServeTopSpin, float fServeSideSpin, EAIPlayer ePlayerToStrike)
     {
         StopRoutine(serveRoutine);
-        serveRoutine = StartRoutine(MakeAIPlayerServe(ballPhysics, fPredictedTime, vPredictedBallPos,
-            fServeHardLevel, fServeStrongLevel, fServeTopSpin, fServeSideSpin, ePlayerToStrike));
+        (serveSide, serveBall, serveBallPos, serveContactWait) = (ePlayerToStrike, ballPhysics, vPredictedBallPos, fPredictedTime);
+        (serveHardLevel, serveStrongLevel, serveTopSpin, serveSideSpin) = (fServeHardLevel, fServeStrongLevel, fServeTopSpin, fServeSideSpin);
+        serveRoutine = StartRoutine(serve);
     }
 
     bool IsStrikeDue() => strikeWait == StrikeWait.Contact && Time.frameCount >= strikeFrame && Time.timeAsDouble >= strikeAt - 1e-6;
@@ -151,51 +166,66 @@ public partial class PhysicsMatch : PaddleSides
         else strikeWait = StrikeWait.LateSolver;
     }
 
-    IEnumerator MakeAIPlayerServe(BouncyPhysics ballPhysics, float fPredictedTime, Vector3 vPredictedBallPos,
-        float fServeHardLevel, float fServeStrongLevel, float fServeTopSpin, float fServeSideSpin, EAIPlayer ePlayerToStrike)
+    object? MakeAIPlayerServe(int resume)
     {
-        float fWait = fPredictedTime;
-        float fStartTime = Time.time;
-
-        var player = GetPlayer(ePlayerToStrike);
-        if (player is not null && Plays(player))
+        var player = servePlayer;
+        if (resume == 0)
         {
-            player.paddlePlayer!.vPaddlePosition = vPredictedBallPos;
-            // The first placement uses the old strength, the second the new one; a harder serve passes a lower over-net value.
-            player.fServeTypeHardLevel = fServeHardLevel;
-            player.SetServeType(1f - player.fServeTypeHardLevel, player.fServeStrength);
-            player.fServeStrength = fServeStrongLevel;
-            player.SetServeType(1f - player.fServeTypeHardLevel, player.fServeStrength);
-            player.fServeTopSpin = fServeTopSpin;
-            player.fServeSideSpin = fServeSideSpin;
-
-            yield return WaitEndOfFrame.Instance;
-            // The player refuses a serve request while an earlier one is unsolved; posting now would leave this
-            // routine firing on the earlier serve's answer.
-            while (player.bCalculateThreadedTargetPosAIServe) yield return WaitEndOfFrame.Instance;
-            player.CalculateAIServeTargetTrajectory(vPredictedBallPos, ballPhysics);
-            yield return WaitEndOfFrame.Instance;
-            while (!player.bIsAIServeTrajectoryCalculated) yield return WaitEndOfFrame.Instance;
+            serveStartTime = Time.time;
+            servePlayer = player = GetPlayer(serveSide);
+            if (player is not null && Plays(player))
+            {
+                player.paddlePlayer!.vPaddlePosition = serveBallPos;
+                // The first placement uses the old strength, the second the new one; a harder serve passes a lower over-net value.
+                player.fServeTypeHardLevel = serveHardLevel;
+                player.SetServeType(1f - player.fServeTypeHardLevel, player.fServeStrength);
+                player.fServeStrength = serveStrongLevel;
+                player.SetServeType(1f - player.fServeTypeHardLevel, player.fServeStrength);
+                player.fServeTopSpin = serveTopSpin;
+                player.fServeSideSpin = serveSideSpin;
+                serveStage = ServeStage.EarlierSolve;
+                return WaitEndOfFrame.Instance;
+            }
+            return ServeSolved();
         }
-
-        Log.Info("Serve trajectory calculated!");
-        yield return WaitForContact(fWait, fStartTime);
-
-        if (player is not null) Fire(player, ballPhysics);
+        switch (serveStage)
+        {
+            case ServeStage.EarlierSolve:
+                // The player refuses a serve request while an earlier one is unsolved; posting now would leave this
+                // routine firing on the earlier serve's answer.
+                if (player!.bCalculateThreadedTargetPosAIServe) return WaitEndOfFrame.Instance;
+                player.CalculateAIServeTargetTrajectory(serveBallPos, serveBall!);
+                serveStage = ServeStage.Solve;
+                return WaitEndOfFrame.Instance;
+            case ServeStage.Solve:
+                return player!.bIsAIServeTrajectoryCalculated ? ServeSolved() : WaitEndOfFrame.Instance;
+            default:
+                return ServeNow();
+        }
     }
 
-    /// <summary>What is left of the wait after the solver's time, at least a moment; nothing when there was no time to wait.</summary>
-    static IEnumerator WaitForContact(float fWait, float fStartTime)
+    /// <summary>Waits what is left of the time to contact after the solver's time, at least a moment; none when there was no time to wait.</summary>
+    object? ServeSolved()
     {
-        if (fWait <= 0f) yield break;
-        float fSolverTime = Time.time - fStartTime;
-        float fRemaining = fWait - fSolverTime;
+        Log.Info("Serve trajectory calculated!");
+        if (serveContactWait <= 0f) return ServeNow();
+        float fSolverTime = Time.time - serveStartTime;
+        float fRemaining = serveContactWait - fSolverTime;
         if (fRemaining <= 0f)
         {
             Log.Error("NIE ZDAZYLEM WYLICZYC TRAJEKTORII NA CZAS!!!!!!");
             fRemaining = fShortestWait;
         }
-        yield return new WaitSeconds(fRemaining);
+        serveStage = ServeStage.Contact;
+        return serveWait.For(fRemaining);
+    }
+
+    object? ServeNow()
+    {
+        var (player, ball) = (servePlayer, serveBall!);
+        (servePlayer, serveBall) = (null, null);
+        if (player is not null) Fire(player, ball);
+        return Routine.End;
     }
 
     /// <summary>The physics player strikes the ball in its next fixed step.</summary>

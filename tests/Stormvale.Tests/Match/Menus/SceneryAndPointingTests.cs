@@ -41,6 +41,37 @@ public sealed class SceneryAndPointingTests : MainSceneFixture
         Assert.Same(pictures.activeScenerySprite, scenery.activeSceneryImg!.sprite);
         Assert.Same(pictures.unActiveScenerySpriteWide, scenery.unactiveSceneryImgWide!.sprite);
         Assert.Equal(current is EScenery.E_SECOND_SCENERY or EScenery.E_THIRD_SCENERY, scenery.menuFloorObject!.activeSelf);
+        // Only the walled hall's parquet covers the open floor.
+        Assert.Equal(current != EScenery.E_FIRST_SCENERY, OpenFloor.enabled);
+    }
+
+    static MeshRenderer OpenFloor => GameObject.Find(TableGeometry.FloorName)!.GetComponent<MeshRenderer>()!;
+
+    [Fact]
+    public void TheHallsParquetReachesItsWallsSoTheHiddenFloorLeavesNoGap()
+    {
+        var hall = SceneManager.GetSceneByName(GameScenes.Sceneries[0])!.GetRootGameObjects().Single();
+        var parts = hall.GetComponentsInChildren<MeshRenderer>();
+        var (min, max) = Box(parts.Single(r => r.gameObject.name == "Parquet"));
+        var centre = (min + max) / 2;
+        foreach (var wall in parts.Where(r => r.gameObject.name.StartsWith("Wall")))
+        {
+            var (wallMin, wallMax) = Box(wall);
+            wallMin -= centre;
+            wallMax -= centre;
+            // The face towards the table, and how far the parquet reaches that way.
+            bool thinAlongX = wallMax.X - wallMin.X < wallMax.Z - wallMin.Z;
+            float inner = thinAlongX ? MathF.Min(MathF.Abs(wallMin.X), MathF.Abs(wallMax.X)) : MathF.Min(MathF.Abs(wallMin.Z), MathF.Abs(wallMax.Z));
+            float reach = thinAlongX ? (max.X - min.X) / 2 : (max.Z - min.Z) / 2;
+            Assert.True(reach >= inner - 1e-4f, $"{wall.gameObject.name}: the parquet stops {inner - reach:0.000} m short of it");
+        }
+    }
+
+    static (System.Numerics.Vector3 min, System.Numerics.Vector3 max) Box(MeshRenderer r)
+    {
+        var centre = r.transform.position;
+        var half = r.transform.lossyScale / 2;
+        return (centre - half, centre + half);
     }
 
     [Fact]
@@ -79,6 +110,7 @@ public sealed class SceneryAndPointingTests : MainSceneFixture
         Assert.Equal(EScenery.E_MAIN_GAME_SCENERY, scenery.eCurrentScenery);
         Assert.False(Loaded(EScenery.E_FIRST_SCENERY));
         Assert.All(scenery.sceneEnviroSetting.Skip(1), r => Assert.False(r.tableSceneryMesh!.activeSelf));
+        Assert.True(OpenFloor.enabled);
         scenery.LoadNextScenery();
         Assert.Equal(EScenery.E_MAIN_GAME_SCENERY, scenery.eCurrentScenery);
     }
