@@ -130,6 +130,7 @@ internal sealed unsafe class CanvasDrawer
         // New glyphs go into the atlas before anything is drawn with it.
         font.Refresh();
 
+        float aspect = Raylib.GetRenderWidth() / MathF.Max(1f, Raylib.GetRenderHeight());
         foreach (var (canvas, list) in drawn)
         {
             var rect = canvas.rectTransform.rect;
@@ -139,6 +140,8 @@ internal sealed unsafe class CanvasDrawer
             float shrink = MathF.Min(1f, MaxSide / (MathF.Max(metresX, metresY) * PixelsPerMetre));
             float fullX = metresX * PixelsPerMetre * shrink, fullY = metresY * PixelsPerMetre * shrink;
             canvas.rectTransform.GetWorldCorners(quad);
+            // Out of view it is neither painted nor kept fresh: the menus beside the hall's opening view are not.
+            if (OutOfView(quad, camera, aspect)) continue;
             targets.TryGetValue(canvas, out var known);
             int halvings = Halvings(known?.halvings ?? 0, MathF.Max(fullX, fullY), OnScreenSide(quad, camera));
             int width = Math.Clamp((int)MathF.Ceiling(fullX / (1 << halvings)), 1, MaxSide);
@@ -207,6 +210,31 @@ internal sealed unsafe class CanvasDrawer
             if (!(nearest > camera.nearClipPlane)) return float.PositiveInfinity;
         }
         return side * focal / nearest;
+    }
+
+    /// <summary>Whether a canvas lies wholly outside one side of the camera's view: all its corners beyond that side.</summary>
+    internal static bool OutOfView(Vector3[] quad, EngineCamera camera, float aspect)
+    {
+        var view = camera.transform;
+        var eye = view.position;
+        var forward = view.forward;
+        var right = view.right;
+        var up = view.up;
+        float tanY = MathF.Tan(camera.fieldOfView * Mathf.Deg2Rad / 2f);
+        float tanX = tanY * aspect;
+        int behind = 0, leftOf = 0, rightOf = 0, below = 0, above = 0;
+        foreach (var corner in quad)
+        {
+            var d = corner - eye;
+            float z = Vector3.Dot(d, forward), x = Vector3.Dot(d, right), y = Vector3.Dot(d, up);
+            if (z <= camera.nearClipPlane) behind++;
+            if (x < -z * tanX) leftOf++;
+            if (x > z * tanX) rightOf++;
+            if (y < -z * tanY) below++;
+            if (y > z * tanY) above++;
+        }
+        int n = quad.Length;
+        return behind == n || leftOf == n || rightOf == n || below == n || above == n;
     }
 
     /// <summary>Shows the painted canvases as quads, farthest first; called inside the 3-D pass after the opaque meshes.</summary>
@@ -348,6 +376,7 @@ internal sealed unsafe class CanvasDrawer
 
     void Paint(Target target, IReadOnlyList<CanvasGraphic> list, in PixelMap map)
     {
+        Rlgl.FramebufferAttach(target.texture.Id, target.texture.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         Raylib.BeginTextureMode(target.texture);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         // Colour blends as usual; alpha accumulates, so the texture ends up premultiplied over clear.
@@ -379,6 +408,8 @@ internal sealed unsafe class CanvasDrawer
         Rlgl.EnableBackfaceCulling();
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+        // Mipmaps move the texture to new storage; attached, the framebuffer would keep the first one alive as well.
+        Rlgl.FramebufferAttach(target.texture.Id, 0, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         // Each mipmap level costs the software renderer a pass of its own, waited for. A canvas nearer than its
         // coarsest painting is shown at most three times smaller than painted (see Halvings), which levels up to 3
         // cover even seen aslant; a farther one may shrink without bound and keeps them all.
@@ -566,7 +597,10 @@ internal sealed unsafe class CanvasDrawer
         return upload.gpu.Id;
     }
 
-    /// <summary>Gives back the textures of canvases and pictures that have not been drawn for a while.</summary>
+    /// <summary>
+    /// Gives back the textures of canvases and pictures that have not been drawn for a while, and the pages the
+    /// renderer's allocator freed since the last time.
+    /// </summary>
     void Evict()
     {
         if (frame % EvictAfterFrames != 0) return;
@@ -588,6 +622,7 @@ internal sealed unsafe class CanvasDrawer
             spareUploads.Push(upload!);
         }
         stale.Clear();
+        NativeHeap.GiveBack();
     }
 
     /// <summary>From world points to the pixels of a canvas's texture (row 0 at the canvas's top).</summary>

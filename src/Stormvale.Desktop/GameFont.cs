@@ -1,4 +1,6 @@
 using System.Buffers.Binary;
+using System.IO.MemoryMappedFiles;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using Raylib_cs;
 using Stormvale.Career.Localisation;
@@ -32,7 +34,6 @@ internal sealed class GameFont
 
     readonly SortedSet<int> codePoints = new();
     readonly HashSet<int> pending = new();
-    byte[]? fontFile;
     Font font;
     bool ownsFont;
 
@@ -71,13 +72,13 @@ internal sealed class GameFont
     {
         if (ownsFont) Raylib.UnloadFont(font);
         ownsFont = false;
-        fontFile = null;
+        Source = null;
     }
 
     /// <summary>Notes the code points of a text that the atlas lacks; they are added at the next <see cref="Refresh"/>.</summary>
     public void Want(string text)
     {
-        if (fontFile is null) return;
+        if (Source is null) return;
         foreach (var rune in text.EnumerateRunes())
             if (rune.Value >= 0x20 && !codePoints.Contains(rune.Value)) pending.Add(rune.Value);
     }
@@ -85,10 +86,21 @@ internal sealed class GameFont
     /// <summary>Rebuilds the atlas when texts asked for new code points; called outside any drawing pass.</summary>
     public void Refresh()
     {
-        if (pending.Count == 0 || fontFile is null) return;
+        if (pending.Count == 0 || Source is null) return;
         codePoints.UnionWith(pending);
         pending.Clear();
-        var rebuilt = Build(fontFile);
+        // The file is read again: a rebuild is rare, and its bytes would otherwise be held for the whole run.
+        Font? rebuilt;
+        try
+        {
+            using var bytes = ReadFont(Source);
+            rebuilt = bytes is null ? null : Build(bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("The font " + Source + " couldn't be read again for new characters: " + e.Message);
+            return;
+        }
         if (rebuilt is not { } f) return;
         if (ownsFont) Raylib.UnloadFont(font);
         font = f;
@@ -144,49 +156,145 @@ internal sealed class GameFont
 
     bool TryUse(string path)
     {
-        byte[] bytes;
+        Font? built;
         try
         {
             if (!File.Exists(path)) return false;
-            bytes = File.ReadAllBytes(path);
+            using var bytes = ReadFont(path);
+            if (bytes is null)
+            {
+                Log.Warning("The font file " + path + " is empty or damaged.");
+                return false;
+            }
+            built = Build(bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning("The font " + path + " couldn't be read: " + e.Message);
             return false;
         }
-        // The renderer reads a single font only, from the front of its buffer.
-        var single = path.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase) ? FirstFontOfCollection(bytes) : bytes;
-        if (single is null)
-        {
-            Log.Warning("The font collection " + path + " is damaged.");
-            return false;
-        }
-        if (Build(single) is not { } loaded)
+        if (built is not { } loaded)
         {
             Log.Warning("The font " + path + " didn't load.");
             return false;
         }
-        fontFile = single;
         font = loaded;
         ownsFont = true;
         Source = path;
         return true;
     }
 
-    Font? Build(byte[] file)
+    /// <summary>Padding around each glyph in the atlas, as the renderer's own font loading leaves.</summary>
+    const int GlyphPadding = 4;
+
+    /// <summary>
+    /// The font's atlas with coverage alone: one byte a pixel, shown as white with that alpha, where the renderer's own
+    /// loading keeps a grey channel that is always white. Each glyph keeps its coverage for caption pictures.
+    /// </summary>
+    unsafe Font? Build(FontBytes file)
     {
         var points = codePoints.ToArray();
-        var loaded = Raylib.LoadFontFromMemory(".ttf", file, AtlasSize, points, points.Length);
-        // A font that failed to load comes back as the built-in one, without a word.
-        if (loaded.Texture.Id == 0 || loaded.Texture.Id == Raylib.GetFontDefault().Texture.Id || loaded.GlyphCount == 0)
+        GlyphInfo* glyphs;
+        fixed (int* wanted = points)
+            glyphs = Raylib.LoadFontData(file.Data, file.Length, AtlasSize, wanted, points.Length, FontType.Default);
+        if (glyphs is null) return null;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, points.Length, AtlasSize, GlyphPadding, 0);
+        if (atlas.Data is null || recs is null)
         {
-            if (loaded.Texture.Id != 0 && loaded.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(loaded);
+            Raylib.UnloadFontData(glyphs, points.Length);
+            Raylib.MemFree(recs);
+            Raylib.UnloadImage(atlas);
             return null;
         }
-        Raylib.GenTextureMipmaps(ref loaded.Texture);
-        Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Trilinear);
-        return loaded;
+        var font = new Font { BaseSize = AtlasSize, GlyphCount = points.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs };
+        // The atlas is made square, and its rows of glyphs seldom fill it: the rows below the last are left out, in
+        // whole steps of 256 so every mipmap level that text is ever drawn from is made from the same pixels.
+        float bottom = 0f;
+        for (int i = 0; i < points.Length; i++) bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height + GlyphPadding);
+        atlas.Height = Math.Min(atlas.Height, ((int)MathF.Ceiling(bottom) + 255) / 256 * 256);
+        if (CoverageSwizzle.Available)
+        {
+            // The atlas comes as grey and alpha pairs: its alphas, packed to the front, are the coverage.
+            var pairs = (byte*)atlas.Data;
+            int count = atlas.Width * atlas.Height;
+            for (int i = 0; i < count; i++) pairs[i] = pairs[2 * i + 1];
+            atlas.Format = PixelFormat.UncompressedGrayscale;
+            font.Texture = Raylib.LoadTextureFromImage(atlas);
+            CoverageSwizzle.Apply(font.Texture.Id);
+        }
+        else font.Texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        if (font.Texture.Id == 0)
+        {
+            Raylib.UnloadFont(font);
+            return null;
+        }
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return font;
+    }
+
+    /// <summary>A font file's bytes in native memory, given back when disposed: they are needed only while an atlas is built.</summary>
+    internal sealed unsafe class FontBytes : IDisposable
+    {
+        public FontBytes(int length)
+        {
+            Length = length;
+            Data = (byte*)NativeMemory.Alloc((nuint)length);
+        }
+
+        public byte* Data { get; private set; }
+        public int Length { get; }
+        public Span<byte> Span => new(Data, Length);
+
+        public void Dispose()
+        {
+            NativeMemory.Free(Data);
+            Data = null;
+        }
+    }
+
+    /// <summary>
+    /// A font file's bytes, the first font only of a collection (the renderer reads a single font, from the front of
+    /// its buffer), read through a view of the file so the whole collection is never copied. None when the file is
+    /// empty or the collection damaged.
+    /// </summary>
+    internal static unsafe FontBytes? ReadFont(string path)
+    {
+        using var file = File.OpenHandle(path);
+        long length = RandomAccess.GetLength(file);
+        // An empty file can't be mapped, and one over 2 GB is no font of ours.
+        if (length == 0 || length > int.MaxValue) return null;
+        if (!path.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase))
+        {
+            var whole = new FontBytes((int)length);
+            try
+            {
+                for (int read = 0, n; read < whole.Length; read += n)
+                    if ((n = RandomAccess.Read(file, whole.Span[read..], read)) == 0) throw new IOException("the file ended early");
+                return whole;
+            }
+            catch
+            {
+                whole.Dispose();
+                throw;
+            }
+        }
+        using var map = MemoryMappedFile.CreateFromFile(file, null, 0, MemoryMappedFileAccess.Read, HandleInheritability.None, leaveOpen: true);
+        using var view = map.CreateViewAccessor(0, 0, MemoryMappedFileAccess.Read);
+        byte* start = null;
+        view.SafeMemoryMappedViewHandle.AcquirePointer(ref start);
+        try
+        {
+            var ttc = new ReadOnlySpan<byte>(start + view.PointerOffset, (int)length);
+            long size = FirstFontSize(ttc);
+            if (size < 0) return null;
+            var font = new FontBytes((int)size);
+            CopyFirstFont(ttc, font.Span);
+            return font;
+        }
+        finally { view.SafeMemoryMappedViewHandle.ReleasePointer(); }
     }
 
     /// <summary>
@@ -195,13 +303,23 @@ internal sealed class GameFont
     /// </summary>
     public static byte[]? FirstFontOfCollection(ReadOnlySpan<byte> ttc)
     {
-        if (ttc.Length < 16 || !ttc[..4].SequenceEqual("ttcf"u8)) return null;
-        if (BinaryPrimitives.ReadUInt32BigEndian(ttc[8..]) == 0) return null;
+        long size = FirstFontSize(ttc);
+        if (size < 0) return null;
+        var font = new byte[size];
+        CopyFirstFont(ttc, font);
+        return font;
+    }
+
+    /// <summary>The size of the collection's first font as a file of its own; -1 when the collection is damaged.</summary>
+    static long FirstFontSize(ReadOnlySpan<byte> ttc)
+    {
+        if (ttc.Length < 16 || !ttc[..4].SequenceEqual("ttcf"u8)) return -1;
+        if (BinaryPrimitives.ReadUInt32BigEndian(ttc[8..]) == 0) return -1;
         long dir = BinaryPrimitives.ReadUInt32BigEndian(ttc[12..]);
-        if (dir + 12 > ttc.Length) return null;
+        if (dir + 12 > ttc.Length) return -1;
         int tables = BinaryPrimitives.ReadUInt16BigEndian(ttc[((int)dir + 4)..]);
         int headerSize = 12 + 16 * tables;
-        if (tables == 0 || dir + headerSize > ttc.Length) return null;
+        if (tables == 0 || dir + headerSize > ttc.Length) return -1;
 
         long size = headerSize;
         for (int i = 0; i < tables; i++)
@@ -209,23 +327,31 @@ internal sealed class GameFont
             var record = ttc.Slice((int)dir + 12 + 16 * i, 16);
             long offset = BinaryPrimitives.ReadUInt32BigEndian(record[8..]);
             long length = BinaryPrimitives.ReadUInt32BigEndian(record[12..]);
-            if (offset + length > ttc.Length) return null;
+            if (offset + length > ttc.Length) return -1;
             size += (length + 3) & ~3L;
         }
+        return size > int.MaxValue ? -1 : size;
+    }
 
-        var font = new byte[size];
-        ttc.Slice((int)dir, headerSize).CopyTo(font);
+    /// <summary>Writes the first font of a collection that <see cref="FirstFontSize"/> found sound into a buffer of that size.</summary>
+    static void CopyFirstFont(ReadOnlySpan<byte> ttc, Span<byte> font)
+    {
+        int dir = (int)BinaryPrimitives.ReadUInt32BigEndian(ttc[12..]);
+        int tables = BinaryPrimitives.ReadUInt16BigEndian(ttc[(dir + 4)..]);
+        int headerSize = 12 + 16 * tables;
+        ttc.Slice(dir, headerSize).CopyTo(font);
         int at = headerSize;
         for (int i = 0; i < tables; i++)
         {
-            var record = font.AsSpan(12 + 16 * i, 16);
+            var record = font.Slice(12 + 16 * i, 16);
             int offset = (int)BinaryPrimitives.ReadUInt32BigEndian(record[8..]);
             int length = (int)BinaryPrimitives.ReadUInt32BigEndian(record[12..]);
-            ttc.Slice(offset, length).CopyTo(font.AsSpan(at));
+            ttc.Slice(offset, length).CopyTo(font[at..]);
+            // Padding between tables is zero, as in a file of its own.
+            font.Slice(at + length, ((length + 3) & ~3) - length).Clear();
             BinaryPrimitives.WriteUInt32BigEndian(record[8..], (uint)at);
             at += (length + 3) & ~3;
         }
-        return font;
     }
 
     /// <summary>
@@ -248,7 +374,7 @@ internal sealed class GameFont
     {
         var pixels = picture.pixels;
         int width = picture.width, height = picture.height;
-        var image = Raylib.ImageTextEx(font, caption, pixelHeight, Spacing(pixelHeight), Raylib_cs.Color.White);
+        var image = CaptionImage(caption, pixelHeight);
         if (image.Width <= 0 || image.Height <= 0) return;
         var colours = Raylib.LoadImageColors(image);
         // The same caption in the same font comes out the size it was measured; any difference is cut or left clear.
@@ -264,6 +390,44 @@ internal sealed class GameFont
         }
         Raylib.UnloadImageColors(colours);
         Raylib.UnloadImage(image);
+    }
+
+    /// <summary>
+    /// A caption drawn by the renderer, which draws glyph images with alpha: the font keeps coverage alone, so the
+    /// caption's glyphs get white images with that alpha while it is drawn.
+    /// </summary>
+    unsafe Image CaptionImage(string caption, int pixelHeight)
+    {
+        var swapped = new List<(int index, Image kept)>();
+        foreach (var rune in caption.EnumerateRunes())
+        {
+            int index = Raylib.GetGlyphIndex(font, rune.Value);
+            var kept = font.Glyphs[index].Image;
+            // A glyph met before in the caption already has its picture, as have the renderer's own font's.
+            if (kept.Format != PixelFormat.UncompressedGrayscale || kept.Data is null || kept.Width <= 0 || kept.Height <= 0) continue;
+            int count = kept.Width * kept.Height;
+            var pairs = (byte*)Raylib.MemAlloc((uint)(2 * count));
+            var coverage = (byte*)kept.Data;
+            for (int i = 0; i < count; i++)
+            {
+                pairs[2 * i] = 255;
+                pairs[2 * i + 1] = coverage[i];
+            }
+            font.Glyphs[index].Image = new Image { Data = pairs, Width = kept.Width, Height = kept.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            swapped.Add((index, kept));
+        }
+        try
+        {
+            return Raylib.ImageTextEx(font, caption, pixelHeight, Spacing(pixelHeight), Raylib_cs.Color.White);
+        }
+        finally
+        {
+            foreach (var (index, kept) in swapped)
+            {
+                Raylib.UnloadImage(font.Glyphs[index].Image);
+                font.Glyphs[index].Image = kept;
+            }
+        }
     }
 
     /// <summary>Letter spacing in pixels for a size: a little air between glyphs, as the atlas has none.</summary>

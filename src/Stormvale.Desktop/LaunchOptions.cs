@@ -25,6 +25,8 @@ internal sealed record LaunchOptions
     public string? Scene { get; init; }
     /// <summary>Development aid: accepting a match wins it at once with a random star rating.</summary>
     public bool InstantWin { get; init; }
+    /// <summary>Seeds the game's random choices, so a scripted run plays the same every time; null leaves them unseeded.</summary>
+    public int? Seed { get; init; }
     public string? DataDir { get; init; }
     /// <summary>The "+name value" platform arguments, in order, for the log.</summary>
     public IReadOnlyList<string> PlatformArguments { get; init; } = [];
@@ -44,6 +46,7 @@ internal sealed record LaunchOptions
         new("--input-script", "FILE", "play the timed input actions in FILE instead of the mouse and keyboard"),
         new("--scene", "NAME", "open another scene than the main hall"),
         new("--instant-win", null, "development aid: accepting a championship match wins it at once"),
+        new("--seed", "N", "development aid: the game's random choices follow seed N, so a scripted run repeats"),
         new("--help", null, "print these options and quit"),
     ];
 
@@ -170,6 +173,14 @@ internal sealed record LaunchOptions
             case "--api":
                 if (!IsKind(ApiKinds, arg, value, "platform", out error)) return false;
                 options = before with { Api = value };
+                return true;
+            case "--seed":
+                if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                {
+                    error = $"--seed wants a whole number, not '{value}'.";
+                    return false;
+                }
+                options = before with { Seed = seed };
                 return true;
             case "--input-script":
                 options = before with { InputScript = Path.GetFullPath(value) };

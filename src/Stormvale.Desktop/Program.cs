@@ -42,6 +42,7 @@ public static class Program
         if (options.DataDir is { } dataDir && UnusableFolder(dataDir) is { } folderProblem)
             return Fail(ExitBadArguments, $"Stormvale: --data-dir {dataDir} can't be used: {folderProblem}");
         OpenLog();
+        if (options.Seed is { } seed) EngineRandom.Seed(seed);
         var problem = Display.Problem(Environment.GetEnvironmentVariable("DISPLAY"));
         if (problem is not null) return Fail(ExitNoDisplay, problem);
         if (args.Length > 0) Log.Info("Launch arguments: " + string.Join(' ', args));

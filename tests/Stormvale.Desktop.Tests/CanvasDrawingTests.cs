@@ -36,7 +36,7 @@ public sealed class CanvasDrawingTests : IDisposable
         else Assert.Contains("No font with Chinese glyphs found", log);
 
         var picture = Picture.Load(Screenshot);
-        var (camera, lines) = TestCanvas();
+        var (camera, lines, caption) = TestCanvas();
         var panel = WorldAxes.Colour(CanvasTestScene.PanelColour);
         // Without a Chinese font the Chinese line stays empty, as the log says.
         for (int i = 0; i < (chineseFont is null ? 2 : lines.Length); i++)
@@ -46,6 +46,13 @@ public sealed class CanvasDrawingTests : IDisposable
             // Strokes, not a filled box and not nothing.
             Assert.InRange(region.Share(c => c.R > 200 && c.G > 200 && c.B > 200), 0.02, 0.5);
             Assert.InRange(region.Share(c => Near(c, panel)), 0.3, 0.98);
+        }
+        // The caption picture is painted from the glyphs' coverage: its tint in strokes over the panel, not in boxes.
+        if (chineseFont is not null)
+        {
+            var region = picture.Region(camera, caption);
+            Assert.InRange(region.Share(c => c.R > 180 && c.G > 150 && c.B < 120), 0.05, 0.6);
+            Assert.InRange(region.Share(c => Near(c, panel)), 0.3, 0.95);
         }
     }
 
@@ -64,6 +71,28 @@ public sealed class CanvasDrawingTests : IDisposable
     [InlineData(2, 2048f, float.PositiveInfinity, 0)]
     public void AFarCanvasIsPaintedSmaller(int current, float fullSide, float onScreen, int expected)
         => Assert.Equal(expected, CanvasDrawer.Halvings(current, fullSide, onScreen));
+
+    // A camera at the origin looking along +z, 60 degrees high at 16:9 (at 2 m ahead the view is 2.3 m high, 4.1 m
+    // wide): a canvas is left unpainted only when all its corners lie beyond one side of the view.
+    [Theory]
+    [InlineData(0f, 0f, 2f, 1f, false)]
+    [InlineData(0f, 0f, -2f, 1f, true)]
+    [InlineData(-10f, 0f, 2f, 1f, true)]
+    [InlineData(2.5f, 0f, 2f, 1f, false)]
+    [InlineData(3.5f, 0f, 2f, 1f, true)]
+    [InlineData(0f, 2.5f, 2f, 1f, true)]
+    [InlineData(0f, -1.5f, 2f, 1f, false)]
+    [InlineData(0f, 0f, 0.5f, 20f, false)]
+    public void ACanvasOutOfViewIsFoundByItsCorners(float x, float y, float z, float side, bool outOfView)
+    {
+        EngineLoop.Reset();
+        var camera = new GameObject("Eye").AddComponent<Engine.Camera>();
+        camera.fieldOfView = 60f;
+        camera.nearClipPlane = 0.1f;
+        float h = side / 2;
+        Vector3[] quad = [new(x - h, y - h, z), new(x - h, y + h, z), new(x + h, y + h, z), new(x + h, y - h, z)];
+        Assert.Equal(outOfView, CanvasDrawer.OutOfView(quad, camera, 16f / 9f));
+    }
 
     [Fact]
     public void AnUnknownSceneIsRefusedBeforeAnythingOpens()
@@ -102,6 +131,18 @@ public sealed class CanvasDrawingTests : IDisposable
 
         Assert.Null(GameFont.FirstFontOfCollection(ttc.AsSpan(0, 200)));
         Assert.Null(GameFont.FirstFontOfCollection(font));
+
+        // Read from the file itself, without a copy of the whole collection: the same font; a cut or empty file is damaged.
+        using (var read = GameFont.ReadFont(path)) Assert.Equal(font, read!.Span.ToArray());
+        var cut = Path.Combine(folder, "cut.ttc");
+        File.WriteAllBytes(cut, ttc[..200]);
+        Assert.Null(GameFont.ReadFont(cut));
+        File.WriteAllBytes(cut, []);
+        Assert.Null(GameFont.ReadFont(cut));
+        // A single font is read whole.
+        var single = Path.Combine(folder, "single.ttf");
+        File.WriteAllBytes(single, font);
+        using (var read = GameFont.ReadFont(single)) Assert.Equal(font, read!.Span.ToArray());
     }
 
     [Fact]
@@ -119,7 +160,7 @@ public sealed class CanvasDrawingTests : IDisposable
     static bool Near(Raylib_cs.Color a, Raylib_cs.Color b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) < 24;
 
     /// <summary>The test scene built here as the game builds it: its camera and each line's world corners.</summary>
-    static (Engine.Camera camera, Vector3[][] lines) TestCanvas()
+    static (Engine.Camera camera, Vector3[][] lines, Vector3[] caption) TestCanvas()
     {
         EngineLoop.Reset();
         CanvasTestScene.Register();
@@ -128,6 +169,7 @@ public sealed class CanvasDrawingTests : IDisposable
         var camera = Engine.Camera.main ?? throw new InvalidOperationException("the test scene has no camera");
         var lines = Engine.Object.FindObjectsOfType<Text>().OrderBy(t => t.name).Select(t => t.rectTransform.GetWorldCorners()).ToArray();
         Assert.Equal(3, lines.Length);
-        return (camera, lines);
+        var caption = Engine.Object.FindObjectsOfType<Engine.UI.Image>().Single(i => i.name == "Caption").rectTransform.GetWorldCorners();
+        return (camera, lines, caption);
     }
 }

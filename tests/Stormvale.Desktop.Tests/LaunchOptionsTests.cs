@@ -6,7 +6,7 @@ public class LaunchOptionsTests
     public void ReadsEveryOptionAndLeavesUnknownArgumentsAlone()
     {
         string[] args = ["+connect_lobby", "42", "--frames", "60", "--screenshot", "shot.PNG", "--data-dir", "/tmp/x",
-            "--headset", "E_OCULUS", "--api", "E_NO_API", "--fullscreen", "--instant-win"];
+            "--headset", "E_OCULUS", "--api", "E_NO_API", "--fullscreen", "--instant-win", "--seed", "-7"];
 
         Assert.True(LaunchOptions.TryParse(args, out var options, out var error), error);
         Assert.Equal(60, options.Frames);
@@ -15,6 +15,7 @@ public class LaunchOptionsTests
         Assert.Equal("E_NO_API", options.Api);
         Assert.True(options.FullScreen);
         Assert.True(options.InstantWin);
+        Assert.Equal(-7, options.Seed);
     }
 
     [Theory]
@@ -42,6 +43,8 @@ public class LaunchOptionsTests
     [InlineData("--data-dir")]
     [InlineData("--headset", "--api", "E_NO_API")]
     [InlineData("--api")]
+    [InlineData("--seed", "1.5")]
+    [InlineData("--seed", "many")]
     public void RefusesAMalformedOptionNamingIt(params string[] args)
     {
         Assert.False(LaunchOptions.TryParse(args, out _, out var error));

@@ -13,13 +13,14 @@ public sealed partial class RobotStrikeWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    /// <summary>Runs the one-serve script for the frames in a data folder of its own; the log's lines, or null without a display.</summary>
-    string[] Play(string name, int frames, string? screenshot)
+    /// <summary>Runs the one-serve script for the frames with the seed, in a data folder of its own; the log's lines.</summary>
+    string[] Play(string name, int seed, int frames, string? screenshot)
     {
         var scriptPath = Path.Combine(folder, "serve.txt");
         File.WriteAllText(scriptPath, ServeWindowTests.OneServe);
         var dataDir = Path.Combine(folder, name);
-        var args = new List<string> { "--frames", frames.ToString(CultureInfo.InvariantCulture), "--input-script", scriptPath, "--data-dir", dataDir };
+        var args = new List<string> { "--frames", frames.ToString(CultureInfo.InvariantCulture), "--input-script", scriptPath, "--data-dir", dataDir,
+            "--seed", seed.ToString(CultureInfo.InvariantCulture) };
         if (screenshot is not null) args.AddRange(["--screenshot", screenshot]);
         PlayerPastTheTutorial.Write(dataDir);
         var run = GameProcess.Run(folder, null, [.. args]);
@@ -42,33 +43,26 @@ public sealed partial class RobotStrikeWindowTests : IDisposable
 
     static string Lines(string[] log) => string.Join('\n', log.Where(l => !l.Contains("Paddle speed")));
 
-    [Fact]
-    public void StoppedAtTheRobotsContactFrameThePictureShowsItsRacketWhereTheBallIsStruck()
+    /// <summary>
+    /// The robot picks at random among the clips that fit the serve, and each meets the ball in its own frame; a seeded
+    /// run plays the same every time, so a run stopped at the contact frame of a whole one shows that contact.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void StoppedAtTheRobotsContactFrameThePictureShowsItsRacketWhereTheBallIsStruck(int seed)
     {
-        // The robot picks at random among the clips that fit the serve, and each meets the ball in its own frame. Runs
-        // stop at the latest contact frame seen, so that each logs its own contact, until one struck in that frame; one
-        // that struck later than any seen is followed by a run played out, which tells its frame.
-        var first = Play("run 0", ServeWindowTests.ReturnFrames, null);
-        var found = Strike(first);
-        Assert.True(found is not null, "the robot did not strike the serve:\n" + Lines(first));
-        var seen = new List<int> { found.Value.frame };
+        var whole = Play("whole", seed, ServeWindowTests.ReturnFrames, null);
+        var found = Strike(whole);
+        Assert.True(found is not null, "the robot did not strike the serve:\n" + Lines(whole));
         var screenshot = Path.Combine(folder, "contact.png");
-        (Vector3 at, int frame)? strike = null;
-        bool laterUnseen = false;
-        for (int run = 1; run <= 6 && strike is null; run++)
-        {
-            int stop = seen.Max();
-            var struck = Strike(laterUnseen ? Play("run " + run, ServeWindowTests.ReturnFrames, null) : Play("run " + run, stop, screenshot));
-            if (struck is { } s) seen.Add(s.frame);
-            if (!laterUnseen && struck?.frame == stop) strike = struck;
-            laterUnseen = struck is null;
-        }
-        Assert.True(strike is not null, "no run stopped in the frame of its robot's contact; contact frames seen: " + string.Join(", ", seen));
+        var stopped = Play("stopped", seed, found.Value.frame, screenshot);
+        Assert.True(Strike(stopped) == found, $"the run stopped in frame {found.Value.frame} played otherwise:\n" + Lines(stopped));
 
         // The racket's faces are 15 cm across and the ball, 4 cm, is drawn on one of them: around the point where the
         // ball is struck the picture shows the racket's rubber. Turned from the light, its red is close to the dark red
         // of the hall's wall band behind it, so the band's own colour is read beside the robot, at the same height.
-        AssertRacketAt(Picture.Load(screenshot), strike.Value.at);
+        AssertRacketAt(Picture.Load(screenshot), found.Value.at);
     }
 
     internal static void AssertRacketAt(Picture picture, Vector3 at)

@@ -158,4 +158,19 @@ public class AudioTests
         source.spatialBlend = 0f;
         Assert.Equal(0f, AudioSystem.Pan(source));
     }
+    [Fact]
+    public void AClipWithARendererKnowsItsLengthAndRendersOnceAtTheFirstReadOfItsSamples()
+    {
+        int renders = 0;
+        var clip = new AudioClip("tick", 4, 2, 8, () => { renders++; return [0f, 0.5f, 0f, -0.5f, 0f, 0.25f, 0f, 0f]; });
+
+        // A machine without sound asks only how long it lasts.
+        Assert.Equal((4, 0.5f, 0), (clip.samples, clip.length, renders));
+        Assert.Equal(0.5f, clip.data[1]);
+        Assert.Same(clip.data, clip.data);
+        Assert.Equal(1, renders);
+
+        var wrong = new AudioClip("short", 4, 1, 8, () => [0f]);
+        Assert.Contains("short", Assert.Throws<InvalidOperationException>(() => wrong.data).Message);
+    }
 }

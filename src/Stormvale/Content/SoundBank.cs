@@ -3,8 +3,8 @@ using Stormvale.Engine;
 namespace Stormvale.Content;
 
 /// <summary>
-/// Every sound of the game, rendered from the authored recipes when first asked for and then kept; the same samples
-/// every run, since each recipe carries its seed and nothing else varies.
+/// Every sound of the game, rendered from the authored recipes when its samples are first read and then kept; the
+/// same samples every run, since each recipe carries its seed and nothing else varies.
 /// </summary>
 public sealed class SoundBank
 {
@@ -47,12 +47,12 @@ public sealed class SoundBank
                 continue;
             }
             if (recipe.detune.Length == 0)
-                bank.clips.Add(recipe.name, SoundSynth.Render(recipe, recipe.name, 1f, SampleRate));
+                bank.clips.Add(recipe.name, SoundSynth.RenderWhenRead(recipe, recipe.name, 1f, SampleRate));
             else
                 for (int i = 0; i < recipe.detune.Length; i++)
                 {
                     string clipName = recipe.name + "_" + (i + 1);
-                    bank.clips.Add(clipName, SoundSynth.Render(recipe, clipName, recipe.detune[i], SampleRate));
+                    bank.clips.Add(clipName, SoundSynth.RenderWhenRead(recipe, clipName, recipe.detune[i], SampleRate));
                 }
         }
         return bank;

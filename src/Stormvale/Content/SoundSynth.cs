@@ -7,9 +7,15 @@ public static class SoundSynth
 {
     const float FadeOut = 0.005f;
 
-    public static AudioClip Render(SoundRecipe recipe, string clipName, float detune, int sampleRate)
+    /// <summary>A clip of the recipe's length whose samples are rendered when first read.</summary>
+    public static AudioClip RenderWhenRead(SoundRecipe recipe, string clipName, float detune, int sampleRate)
+        => new(clipName, FrameCount(recipe, sampleRate), 1, sampleRate, () => Samples(recipe, detune, sampleRate));
+
+    static int FrameCount(SoundRecipe recipe, int sampleRate) => Math.Max(1, (int)MathF.Round(recipe.length * sampleRate));
+
+    static float[] Samples(SoundRecipe recipe, float detune, int sampleRate)
     {
-        int count = Math.Max(1, (int)MathF.Round(recipe.length * sampleRate));
+        int count = FrameCount(recipe, sampleRate);
         var samples = new float[count];
         float dt = 1f / sampleRate;
 
@@ -28,7 +34,7 @@ public static class SoundSynth
             float scale = recipe.gain / peak;
             for (int i = 0; i < count; i++) samples[i] *= scale;
         }
-        return new AudioClip(clipName, samples, 1, sampleRate);
+        return samples;
     }
 
     static void AddTone(float[] samples, SoundTone tone, float detune, float clipLength, float dt)
