@@ -413,9 +413,7 @@ internal sealed unsafe class CanvasDrawer
         // Each mipmap level costs the software renderer a pass of its own, waited for. A canvas nearer than its
         // coarsest painting is shown at most three times smaller than painted (see Halvings), which levels up to 3
         // cover even seen aslant; a farther one may shrink without bound and keeps them all.
-        Rlgl.EnableTexture(target.texture.Texture.Id);
-        TextureLevels.LimitBound(target.halvings < MaxHalvings ? NearMipLevels : 1000);
-        Rlgl.DisableTexture();
+        TextureParameters.LimitLevels(target.texture.Texture.Id, target.halvings < MaxHalvings ? NearMipLevels : 1000);
         Raylib.GenTextureMipmaps(ref target.texture.Texture);
         Raylib.SetTextureFilter(target.texture.Texture, TextureFilter.Trilinear);
     }

@@ -213,7 +213,7 @@ internal sealed class GameFont
         float bottom = 0f;
         for (int i = 0; i < points.Length; i++) bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height + GlyphPadding);
         atlas.Height = Math.Min(atlas.Height, ((int)MathF.Ceiling(bottom) + 255) / 256 * 256);
-        if (CoverageSwizzle.Available)
+        if (TextureParameters.CoverageAvailable)
         {
             // The atlas comes as grey and alpha pairs: its alphas, packed to the front, are the coverage.
             var pairs = (byte*)atlas.Data;
@@ -221,7 +221,7 @@ internal sealed class GameFont
             for (int i = 0; i < count; i++) pairs[i] = pairs[2 * i + 1];
             atlas.Format = PixelFormat.UncompressedGrayscale;
             font.Texture = Raylib.LoadTextureFromImage(atlas);
-            CoverageSwizzle.Apply(font.Texture.Id);
+            TextureParameters.ReadAsCoverage(font.Texture.Id);
         }
         else font.Texture = Raylib.LoadTextureFromImage(atlas);
         Raylib.UnloadImage(atlas);
