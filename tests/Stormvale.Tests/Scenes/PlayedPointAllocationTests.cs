@@ -59,6 +59,8 @@ public sealed class PlayedPointAllocationTests : RobotMatchFixture
         RobotPoint();
     }
 
+    const long Quantum = 8 * 1024;
+
     string Costly(long over) => string.Join(", ", frames.Where(f => f.bytes > over).Select(f => $"frame {f.frame}: {f.bytes} B"));
 
     [Fact]
@@ -82,10 +84,13 @@ public sealed class PlayedPointAllocationTests : RobotMatchFixture
         long total = frames.Sum(f => f.bytes);
         int quiet = frames.Count(f => f.bytes == 0);
         // What is left is made once, at the robot's first serve (its routines' lists, its sign calls bound) and by
-        // the test's own records growing: a few hundred bytes in a handful of frames. A predictor's path made during
-        // the serve would be megabytes in one frame.
-        Assert.True(frames.Max(f => f.bytes) <= 1024, "frames allocating more than 1 KB: " + Costly(1024));
-        Assert.True(total <= 4 * 1024, $"{total} B over {frames.Count} frames: " + Costly(0));
+        // the test's own records growing: a few hundred bytes in a handful of frames, and up to a kilobyte where a
+        // named call is first bound in this process. A predictor's path made during the serve would be megabytes in
+        // one frame. Once in some thirty runs a frame whose own code makes nothing reads up to one allocation
+        // quantum (8 KB) on this thread's counter, so one such frame is allowed.
+        Assert.True(frames.Count(f => f.bytes > 1024) <= 1, "frames allocating more than 1 KB: " + Costly(1024));
+        Assert.True(frames.Max(f => f.bytes) <= Quantum, "frames allocating more than 8 KB: " + Costly(Quantum));
+        Assert.True(total - frames.Where(f => f.bytes > 1024).Sum(f => f.bytes) <= 4 * 1024, $"{total} B over {frames.Count} frames: " + Costly(0));
         Assert.True(quiet >= frames.Count * 98 / 100, $"only {quiet} of {frames.Count} frames allocated nothing: " + Costly(0));
     }
 
@@ -104,11 +109,9 @@ public sealed class PlayedPointAllocationTests : RobotMatchFixture
         ServesOfBothSides();
         measuring = false;
         Assert.True(frames.Count > 600, $"only {frames.Count} frames played");
-        // Run alone, every frame allocates nothing. After some of the other tests in the same process a serve's
-        // frame now and then allocates a small object (up to 144 B, not yet traced); a game that allocated in its
-        // frames would show in far more of them.
-        int quiet = frames.Count(f => f.bytes == 0);
-        Assert.True(frames.Max(f => f.bytes) <= 256, "frames that allocated over 256 B: " + Costly(256));
-        Assert.True(quiet >= frames.Count * 98 / 100, $"only {quiet} of {frames.Count} frames allocated nothing: " + Costly(0));
+        // Every frame allocates nothing; the counter's rare stray reading (see above) is allowed once. A game that
+        // allocated at a serve or a point would show in four frames or more.
+        Assert.True(frames.Count(f => f.bytes > 0) <= 1, "frames that allocated: " + Costly(0));
+        Assert.True(frames.Max(f => f.bytes) <= Quantum, "frames allocating more than 8 KB: " + Costly(Quantum));
     }
 }
