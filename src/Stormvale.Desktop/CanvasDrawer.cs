@@ -55,6 +55,8 @@ internal sealed unsafe class CanvasDrawer
         public int width, height, lastDrawn, halvings;
         public readonly Vector3[] corners = new Vector3[4];
         public float distance;
+        /// <summary>The canvas-wide fade it is shown with this frame (see <see cref="Fade"/>).</summary>
+        public float fade = 1f;
         /// <summary>What the texture was last painted from; null until it is painted.</summary>
         public int? painted;
     }
@@ -151,13 +153,16 @@ internal sealed unsafe class CanvasDrawer
             target.halvings = halvings;
             target.lastDrawn = frame;
             var map = new PixelMap(canvas.transform, rect, width / rect.width, height / rect.height);
-            // A canvas is painted again only when something on it changed.
-            int signature = Signature(canvas, list, width, height);
+            // A canvas is painted again only when something on it changed; a fade of the whole canvas is not painted
+            // but shown, or a sign would be painted again in every frame it fades in or out.
+            float fade = Fade(list);
+            int signature = Signature(list, canvas.transform, width, height, font.AtlasVersion, fade);
             if (target.painted != signature)
             {
-                Paint(target, list, map);
+                Paint(target, list, map, fade);
                 target.painted = signature;
             }
+            target.fade = fade;
             quad.CopyTo(target.corners, 0);
             target.distance = Vector3.Distance(eye, (target.corners[0] + target.corners[2]) * 0.5f);
             visible.Add(target);
@@ -258,7 +263,9 @@ internal sealed unsafe class CanvasDrawer
             var c = target.corners;
             Rlgl.SetTexture(target.texture.Texture.Id);
             Rlgl.Begin((int)DrawMode.Quads);
-            Rlgl.Color4ub(255, 255, 255, 255);
+            // Premultiplied colours fade by scaling all four channels.
+            byte fade = (byte)MathF.Round(Math.Clamp(target.fade, 0f, 1f) * 255f);
+            Rlgl.Color4ub(fade, fade, fade, fade);
             // A render texture is stored bottom row first: the canvas's top is at t = 1.
             Vertex3(c[1], 0f, 1f);
             Vertex3(c[0], 0f, 0f);
@@ -281,22 +288,39 @@ internal sealed unsafe class CanvasDrawer
     }
 
     /// <summary>
+    /// The fade the whole canvas is shown with: the largest canvas-group alpha among the graphics it draws. A canvas
+    /// fading as one (a sign in its group) then paints the same picture at every step, each graphic at its alpha
+    /// relative to that fade; only a part fading on its own paints it again.
+    /// </summary>
+    internal static float Fade(IReadOnlyList<CanvasGraphic> list)
+    {
+        float fade = 0f;
+        for (int i = 0; i < list.Count; i++)
+            if (!list[i].hiddenByMask) fade = MathF.Max(fade, list[i].groupAlpha);
+        return fade > 0f ? fade : 1f;
+    }
+
+    /// <summary>The colour a graphic is painted with under the canvas's fade, its alpha steps fine enough to be unseen.</summary>
+    internal static EngineColor PaintedColour(in CanvasGraphic item, float fade)
+        => item.graphic.GetDrawColor(MathF.Min(1f, MathF.Round(item.groupAlpha / fade * 4096f) / 4096f));
+
+    /// <summary>
     /// Everything a painted canvas shows: each graphic with its colour, place within the canvas, clipping, text or
     /// picture (and that picture's version), and the font atlas it is drawn with.
     /// </summary>
-    int Signature(Canvas canvas, IReadOnlyList<CanvasGraphic> list, int width, int height)
+    internal static int Signature(IReadOnlyList<CanvasGraphic> list, Engine.Transform canvas, int width, int height, int atlasVersion, float fade)
     {
         var hash = new HashCode();
         hash.Add(width);
         hash.Add(height);
-        hash.Add(font.AtlasVersion);
-        Matrix4x4.Invert(canvas.transform.localToWorldMatrix, out var toCanvas);
+        hash.Add(atlasVersion);
+        Matrix4x4.Invert(canvas.localToWorldMatrix, out var toCanvas);
         for (int i = 0; i < list.Count; i++)
         {
             var item = list[i];
             var graphic = item.graphic;
             hash.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(graphic));
-            hash.Add(item.drawColor);
+            hash.Add(PaintedColour(item, fade));
             hash.Add(item.localRect);
             hash.Add(item.clipRect);
             hash.Add(item.hiddenByMask);
@@ -374,7 +398,7 @@ internal sealed unsafe class CanvasDrawer
         return Raylib.LoadRenderTexture(width, height);
     }
 
-    void Paint(Target target, IReadOnlyList<CanvasGraphic> list, in PixelMap map)
+    void Paint(Target target, IReadOnlyList<CanvasGraphic> list, in PixelMap map, float fade)
     {
         Rlgl.FramebufferAttach(target.texture.Id, target.texture.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         Raylib.BeginTextureMode(target.texture);
@@ -388,7 +412,7 @@ internal sealed unsafe class CanvasDrawer
         {
             var item = list[i];
             if (item.hiddenByMask) continue;
-            var colour = item.drawColor;
+            var colour = PaintedColour(item, fade);
             if (colour.a <= 0f) continue;
             bool clipped = item.clipRect.HasValue;
             if (clipped)

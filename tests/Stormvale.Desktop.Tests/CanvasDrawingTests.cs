@@ -94,6 +94,49 @@ public sealed class CanvasDrawingTests : IDisposable
         Assert.Equal(outOfView, CanvasDrawer.OutOfView(quad, camera, 16f / 9f));
     }
 
+    // A sign fades in its group: painted once and shown fainter, where painting it again took a frame's time at
+    // every step of the fade. A part fading on its own, or a new colour, is painted again.
+    [Fact]
+    public void ACanvasFadingAsOneKeepsItsPaintingAndIsShownWithTheFade()
+    {
+        EngineLoop.Reset();
+        var canvas = new GameObject("Sign").AddComponent<Canvas>();
+        canvas.rectTransform.sizeDelta = new Vector2(200f, 100f);
+        var group = canvas.gameObject.AddComponent<CanvasGroup>();
+        var panel = UiRect(canvas, "Panel").gameObject.AddComponent<Engine.UI.Image>();
+        var emblem = UiRect(panel, "Emblem").gameObject.AddComponent<Engine.UI.Image>();
+        var part = emblem.gameObject.AddComponent<CanvasGroup>();
+        part.alpha = 0.5f;
+        (float fade, int signature) Look()
+        {
+            var list = canvas.GetDrawList();
+            float fade = CanvasDrawer.Fade(list);
+            return (fade, CanvasDrawer.Signature(list, canvas.transform, 256, 128, 1, fade));
+        }
+
+        var shown = Look();
+        Assert.Equal(1f, shown.fade);
+        foreach (float alpha in new[] { 0.9f, 0.37f, 0.05f })
+        {
+            group.alpha = alpha;
+            Assert.Equal((alpha, shown.signature), Look());
+        }
+        part.alpha = 0.25f;
+        Assert.NotEqual(shown.signature, Look().signature);
+        part.alpha = 0.5f;
+        emblem.color = Engine.Color.red;
+        Assert.NotEqual(shown.signature, Look().signature);
+    }
+
+    static RectTransform UiRect(Component parent, string name)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent.transform, false);
+        var rect = go.AddComponent<RectTransform>();
+        rect.sizeDelta = new Vector2(100f, 50f);
+        return rect;
+    }
+
     [Fact]
     public void AnUnknownSceneIsRefusedBeforeAnythingOpens()
     {

@@ -152,8 +152,11 @@ public partial class HUDManager
 
         public SignManager Signs(Transform root, HUDManager hud)
         {
+            // The glow fades on its own beside the signs: a canvas of its own, made first so that it is drawn first,
+            // lets each be painted once and shown at its fade.
+            var effectsCanvas = Canvas(root, "HUD Sign Effects", new Vector3(0f, 0.3f, 0f), new Vector2(900f, 220f), 1);
             var canvas = Canvas(root, "HUD Signs", new Vector3(0f, 0.3f, 0f), new Vector2(900f, 220f), 1);
-            var backdrop = Fill(canvas, "Sign Effects").gameObject;
+            var backdrop = Fill(effectsCanvas, "Sign Effects").gameObject;
             backdrop.AddComponent<CanvasGroup>().alpha = 0f;
             Picture(backdrop.transform, "Glow", Vector2.Zero, new Vector2(900f, 220f), HudPictures.Glow(new Color(0.4f, 0.7f, 1f, 0.8f)));
             var effects = backdrop.AddComponent<FadingHandler>();
