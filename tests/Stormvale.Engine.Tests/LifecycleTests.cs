@@ -156,6 +156,42 @@ public class LifecycleTests
     }
 }
 
+public class FindObjectsTests
+{
+    public FindObjectsTests() => EngineLoop.Reset();
+
+    // The lists asked for every frame are kept between frames: what is made, removed, hidden or shown in between
+    // must show in the next answer, in the order things were made.
+    [Fact]
+    public void TheAnswerFollowsWhatWasMadeRemovedHiddenAndShownSinceTheLastQuestion()
+    {
+        var found = new List<Light>();
+        string[] Names()
+        {
+            Object.FindObjectsOfType(found);
+            return found.Select(l => l.name).ToArray();
+        }
+        var a = new GameObject("a").AddComponent<Light>();
+        var b = new GameObject("b").AddComponent<Light>();
+        new GameObject("mesh").AddComponent<MeshRenderer>();
+        Assert.Equal(["a", "b"], Names());
+
+        var c = new GameObject("c").AddComponent<Light>();
+        Assert.Equal(["a", "b", "c"], Names());
+        b.gameObject.SetActive(false);
+        Assert.Equal(["a", "c"], Names());
+        Object.FindObjectsOfType(found, includeInactive: true);
+        Assert.Equal(3, found.Count);
+        Object.Destroy(a.gameObject);
+        EngineLoop.Current.RunFrame(0.02f);
+        Assert.Equal(["c"], Names());
+        b.gameObject.SetActive(true);
+        Assert.Equal(["b", "c"], Names());
+        Object.DestroyImmediate(c);
+        Assert.Equal(["b"], Names());
+    }
+}
+
 public class FrameLoopTests
 {
     sealed class Counter : Component

@@ -184,6 +184,7 @@ public sealed class EngineLoop
     {
         c.hooks = HooksOf(c.GetType());
         all.Add(c);
+        componentsVersion++;
         if (c.hooks.HasFlag(ComponentHooks.FixedUpdate)) fixedUpdaters.Add(c);
         if (c.hooks.HasFlag(ComponentHooks.Update)) updaters.Add(c);
         if (c.hooks.HasFlag(ComponentHooks.LateUpdate)) lateUpdaters.Add(c);
@@ -282,6 +283,7 @@ public sealed class EngineLoop
         {
             componentsDestroyed = false;
             all.RemoveAll(static c => c.destroyed);
+            componentsVersion++;
             fixedUpdaters.RemoveAll(static c => c.destroyed);
             updaters.RemoveAll(static c => c.destroyed);
             lateUpdaters.RemoveAll(static c => c.destroyed);
@@ -467,8 +469,37 @@ public sealed class EngineLoop
     internal void FindAll<T>(List<T> results, bool includeInactive) where T : Component
     {
         results.Clear();
-        for (int i = 0; i < all.Count; i++)
-            if (all[i] is T t && !t.destroyed && (includeInactive || t.gameObject.activeInHierarchy)) results.Add(t);
+        var ofType = OfType<T>();
+        for (int i = 0; i < ofType.Count; i++)
+        {
+            var t = (T)ofType[i];
+            if (!t.destroyed && (includeInactive || t.gameObject.activeInHierarchy)) results.Add(t);
+        }
+    }
+
+    // The components of each type asked for, in the order they were made, kept until a component is made or
+    // removed: the window asks for its renderers, lights and canvases every frame, and each walk of every
+    // component took a twentieth of a millisecond.
+    readonly Dictionary<Type, OfTypeList> ofTypes = new();
+    int componentsVersion;
+
+    sealed class OfTypeList
+    {
+        public int version = -1;
+        public readonly List<Component> components = new();
+    }
+
+    List<Component> OfType<T>() where T : Component
+    {
+        if (!ofTypes.TryGetValue(typeof(T), out var kept)) ofTypes.Add(typeof(T), kept = new OfTypeList());
+        if (kept.version != componentsVersion)
+        {
+            kept.components.Clear();
+            for (int i = 0; i < all.Count; i++)
+                if (all[i] is T) kept.components.Add(all[i]);
+            kept.version = componentsVersion;
+        }
+        return kept.components;
     }
 
     internal GameObject? FindObject(string name)
