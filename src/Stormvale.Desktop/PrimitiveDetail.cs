@@ -14,7 +14,7 @@ internal static class PrimitiveDetail
     public const float OutlineError = 0.5f;
     /// <summary>Segments around the full meshes, as the engine makes them.</summary>
     public const int FullSegments = 24;
-    static readonly int[] Coarser = [8, 12, 16];
+    public static readonly int[] Coarser = [8, 12, 16];
 
     static readonly EngineMesh sphere = EngineMesh.CreatePrimitive(PrimitiveType.Sphere);
     static readonly EngineMesh capsule = EngineMesh.CreatePrimitive(PrimitiveType.Capsule);

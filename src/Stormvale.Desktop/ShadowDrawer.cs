@@ -15,7 +15,9 @@ internal sealed class ShadowDrawer
     const float LargestCaster = 1.0f;
     const float Lift = 0.002f, Darkest = 0.55f, FadeHeight = 3f;
     const int RimPoints = 20;
-    static readonly Vector2[] Rim = MakeRim();
+    // A rim of each size a disc is drawn with: as few points as keep its outline within half a pixel of an ellipse,
+    // since the shadows' triangles are most of what they cost the renderer.
+    static readonly Vector2[]?[] Rims = MakeRims();
 
     readonly struct Top(float y, Vector2 min, Vector2 max)
     {
@@ -24,6 +26,7 @@ internal sealed class ShadowDrawer
     }
 
     readonly List<Top> tops = new();
+    readonly List<(Vector3 min, Vector3 max)> casters = new();
     readonly MeshBounds bounds;
 
     public ShadowDrawer(MeshBounds bounds) => this.bounds = bounds;
@@ -40,19 +43,23 @@ internal sealed class ShadowDrawer
                 toward = light.transform.forward;
             }
 
+        // One pass finds each renderer's box once: the boxes are most of the shadows' cost.
         tops.Clear();
+        casters.Clear();
         foreach (var r in renderers)
         {
-            if (!r.receiveShadows || !Seen(r, cullingMask) || !bounds.World(r, out var min, out var max)) continue;
-            tops.Add(new Top(max.Y, new Vector2(min.X, min.Z), new Vector2(max.X, max.Z)));
+            if (!(r.receiveShadows || r.castShadows) || !Seen(r, cullingMask) || !bounds.World(r, out var min, out var max)) continue;
+            if (r.receiveShadows) tops.Add(new Top(max.Y, new Vector2(min.X, min.Z), new Vector2(max.X, max.Z)));
+            else if (max.X - min.X <= LargestCaster && max.Z - min.Z <= LargestCaster) casters.Add((min, max));
         }
         if (tops.Count == 0) return;
 
-        foreach (var r in renderers)
+        var camera = Engine.Camera.main;
+        var eye = camera is null ? Vector3.Zero : camera.transform.position;
+        float focal = camera is null ? 0f : Raylib.GetRenderHeight() / (2f * MathF.Tan(camera.fieldOfView * Mathf.Deg2Rad / 2f));
+        foreach (var (min, max) in casters)
         {
-            if (!r.castShadows || r.receiveShadows || !Seen(r, cullingMask) || !bounds.World(r, out var min, out var max)) continue;
             var size = max - min;
-            if (size.X > LargestCaster || size.Z > LargestCaster) continue;
             var centre = (min + max) / 2f;
             // The highest top under the caster's foot that the light's line from its centre lands on.
             float bestY = float.NegativeInfinity;
@@ -72,22 +79,25 @@ internal sealed class ShadowDrawer
             var p = WorldAxes.Point(new Vector3(at.X, bestY + Lift, at.Z));
             Rlgl.PushMatrix();
             Rlgl.Translatef(p.X, p.Y, p.Z);
-            Rlgl.Scalef(MathF.Max(size.X / 2f, 0.01f), 1f, MathF.Max(size.Z / 2f, 0.01f));
-            DrawDisc(WorldAxes.Colour(tint.Apply(new Engine.Color(0f, 0f, 0f, alpha))));
+            float rx = MathF.Max(size.X / 2f, 0.01f), rz = MathF.Max(size.Z / 2f, 0.01f);
+            Rlgl.Scalef(rx, 1f, rz);
+            float depth = Vector3.Distance(eye, at);
+            int points = camera is null || !(depth > 1e-3f) ? RimPoints : Math.Min(RimPoints, PrimitiveDetail.SegmentsFor(MathF.Max(rx, rz) * focal / depth));
+            DrawDisc(Rims[points] ?? Rims[RimPoints]!, WorldAxes.Colour(tint.Apply(new Engine.Color(0f, 0f, 0f, alpha))));
             Rlgl.PopMatrix();
         }
         Rlgl.DrawRenderBatchActive();
     }
 
-    /// <summary>A flat unit disc facing up, its rim worked out once.</summary>
-    static void DrawDisc(Raylib_cs.Color colour)
+    /// <summary>A flat unit disc facing up, on a rim worked out once.</summary>
+    static void DrawDisc(Vector2[] rim, Raylib_cs.Color colour)
     {
         Rlgl.Begin((int)DrawMode.Triangles);
         Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
-        for (int i = 0; i < RimPoints; i++)
+        for (int i = 0; i < rim.Length - 1; i++)
         {
             // Counter-clockwise seen from above, the renderer's front.
-            var (a, b) = (Rim[i + 1], Rim[i]);
+            var (a, b) = (rim[i + 1], rim[i]);
             Rlgl.Vertex3f(0f, 0f, 0f);
             Rlgl.Vertex3f(a.X, 0f, a.Y);
             Rlgl.Vertex3f(b.X, 0f, b.Y);
@@ -95,15 +105,21 @@ internal sealed class ShadowDrawer
         Rlgl.End();
     }
 
-    static Vector2[] MakeRim()
+    static Vector2[]?[] MakeRims()
     {
-        var rim = new Vector2[RimPoints + 1];
-        for (int i = 0; i <= RimPoints; i++)
+        var rims = new Vector2[]?[RimPoints + 1];
+        foreach (int points in PrimitiveDetail.Coarser.Append(RimPoints))
         {
-            float angle = MathF.Tau * i / RimPoints;
-            rim[i] = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            if (points > RimPoints) continue;
+            var rim = new Vector2[points + 1];
+            for (int i = 0; i <= points; i++)
+            {
+                float angle = MathF.Tau * i / points;
+                rim[i] = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            }
+            rims[points] = rim;
         }
-        return rim;
+        return rims;
     }
 
     static bool Seen(MeshRenderer r, int cullingMask) => r.isVisible && r.mesh is not null && (cullingMask & (1 << r.gameObject.layer)) != 0;
