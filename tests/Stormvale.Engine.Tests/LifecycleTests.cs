@@ -192,6 +192,24 @@ public class FindObjectsTests
     }
 }
 
+public class RaycastListTests
+{
+    public RaycastListTests() => EngineLoop.Reset();
+
+    // A ray cast every frame walks the kept list of colliders: one made or removed since the last cast counts.
+    [Fact]
+    public void ACastFindsAColliderMadeAfterThePreviousCastAndMissesOneRemoved()
+    {
+        var origin = new System.Numerics.Vector3(0f, 0f, -5f);
+        Assert.False(Physics.Raycast(origin, System.Numerics.Vector3.UnitZ, out _));
+        var wall = new GameObject("wall").AddComponent<BoxCollider>();
+        Assert.True(Physics.Raycast(origin, System.Numerics.Vector3.UnitZ, out var hit));
+        Assert.Same(wall, hit.collider);
+        Object.DestroyImmediate(wall.gameObject);
+        Assert.False(Physics.Raycast(origin, System.Numerics.Vector3.UnitZ, out _));
+    }
+}
+
 public class FrameLoopTests
 {
     sealed class Counter : Component

@@ -449,9 +449,6 @@ public sealed class EngineLoop
 
     // ---- queries ----
 
-    /// <summary>Every component of the world, for walks that must not allocate (ray casts every frame).</summary>
-    internal List<Component> AllComponents => all;
-
     internal T? FindFirst<T>(bool includeInactive) where T : Component
     {
         foreach (var c in all)
@@ -489,7 +486,7 @@ public sealed class EngineLoop
         public readonly List<Component> components = new();
     }
 
-    List<Component> OfType<T>() where T : Component
+    internal List<Component> OfType<T>() where T : Component
     {
         if (!ofTypes.TryGetValue(typeof(T), out var kept)) ofTypes.Add(typeof(T), kept = new OfTypeList());
         if (kept.version != componentsVersion)

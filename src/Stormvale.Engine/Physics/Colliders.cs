@@ -232,11 +232,12 @@ public static class Physics
         var dir = Mathf.Normalized(direction);
         if (dir == Vector3.Zero) return false;
         float best = float.PositiveInfinity;
-        // Indexed, not through the collider iterator: pointers cast every frame.
-        var all = EngineLoop.Current.AllComponents;
-        for (int i = 0; i < all.Count; i++)
+        // The kept list of colliders, indexed: pointers cast every frame.
+        var colliders = EngineLoop.Current.OfType<Collider>();
+        for (int i = 0; i < colliders.Count; i++)
         {
-            if (all[i] is not Collider c || c.destroyed) continue;
+            var c = (Collider)colliders[i];
+            if (c.destroyed) continue;
             if (!c.enabled || !c.gameObject.activeInHierarchy || (layerMask & (1 << c.gameObject.layer)) == 0) continue;
             if (c.Cast(origin, dir, radius, maxDistance, out float d, out var n) && d < best)
             {
