@@ -9,7 +9,7 @@ namespace Stormvale.Content;
 /// <summary>
 /// Reads the authored JSON content embedded in the game assembly, through metadata generated at build time: each
 /// floor declares a context for its own records with the options below, so reading builds no type information by
-/// reflection and compiles no accessors while the game runs.
+/// reflection and emits no accessor code while the game runs.
 /// </summary>
 /// <remarks>
 /// Every context carries the same options: fields, not properties, carry the records; comments and trailing
