@@ -56,7 +56,7 @@ public class AudioBench
             source.Play();
         }
         loop.Audio.Step(FrameTime);
-        recipes = ContentJson.Read<SoundRecipe[]>(SoundBank.ResourceName)!;
+        recipes = ContentJson.Read(SoundBank.ResourceName, ContentMetadata.Default.SoundRecipeArray)!;
     }
 
     [GlobalCleanup]

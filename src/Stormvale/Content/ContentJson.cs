@@ -1,28 +1,30 @@
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Stormvale.Engine;
 
 namespace Stormvale.Content;
 
-/// <summary>Reads the authored JSON content embedded in the game assembly.</summary>
+/// <summary>
+/// Reads the authored JSON content embedded in the game assembly, through metadata generated at build time: each
+/// floor declares a context for its own records with the options below, so reading builds no type information by
+/// reflection and emits no accessor code while the game runs.
+/// </summary>
+/// <remarks>
+/// Every context carries the same options: fields, not properties, carry the records; comments and trailing
+/// commas are allowed; enumerations are written by name; a (minimum, maximum) pair is written as [min, max]; an
+/// unknown member is an error, so a misspelt field in authored data cannot be silently dropped:
+/// <code>
+/// [JsonSourceGenerationOptions(IncludeFields = true, ReadCommentHandling = JsonCommentHandling.Skip,
+///     AllowTrailingCommas = true, UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+///     UseStringEnumConverter = true, Converters = [typeof(ContentJson.Vector2AsPair)])]
+/// </code>
+/// </remarks>
 public static class ContentJson
 {
-    /// <summary>
-    /// Fields, not properties, carry the records; enumerations are written by name; an unknown
-    /// member is an error, so a misspelt field in authored data cannot be silently dropped.
-    /// </summary>
-    public static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        Converters = { new JsonStringEnumConverter(), new Vector2AsPair() },
-    };
-
     /// <summary>The named resource, or null (logged) when it is missing or not valid.</summary>
-    public static T? Read<T>(string resourceName) where T : class
+    public static T? Read<T>(string resourceName, JsonTypeInfo<T> type) where T : class
     {
         using var stream = typeof(ContentJson).Assembly.GetManifestResourceStream(resourceName);
         if (stream == null)
@@ -32,7 +34,7 @@ public static class ContentJson
         }
         try
         {
-            return JsonSerializer.Deserialize<T>(stream, Options);
+            return JsonSerializer.Deserialize(stream, type);
         }
         catch (JsonException e)
         {
@@ -42,11 +44,11 @@ public static class ContentJson
     }
 
     /// <summary>The same from text; for tools and tests.</summary>
-    public static T? Parse<T>(string json, string name) where T : class
+    public static T? Parse<T>(string json, string name, JsonTypeInfo<T> type) where T : class
     {
         try
         {
-            return JsonSerializer.Deserialize<T>(json, Options);
+            return JsonSerializer.Deserialize(json, type);
         }
         catch (JsonException e)
         {
@@ -56,7 +58,7 @@ public static class ContentJson
     }
 
     /// <summary>A (minimum, maximum) pair written as [min, max].</summary>
-    sealed class Vector2AsPair : JsonConverter<Vector2>
+    public sealed class Vector2AsPair : JsonConverter<Vector2>
     {
         public override Vector2 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
         {

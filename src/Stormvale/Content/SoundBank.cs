@@ -16,7 +16,7 @@ public sealed class SoundBank
     static SoundBank? shipped;
 
     /// <summary>The shipped recipes, rendered once per process.</summary>
-    public static SoundBank Shipped => shipped ??= Render(ContentJson.Read<SoundRecipe[]>(ResourceName) ?? []);
+    public static SoundBank Shipped => shipped ??= Render(ContentJson.Read(ResourceName, ContentMetadata.Default.SoundRecipeArray) ?? []);
 
     public IReadOnlyCollection<AudioClip> Clips => clips.Values;
 

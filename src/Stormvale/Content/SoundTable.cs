@@ -10,7 +10,7 @@ public static class SoundTable
 
     /// <summary>The valid rows with their kind and clip; a row of an unknown or repeated kind is logged and left out.</summary>
     public static List<(string name, T type, AudioClip? clip)> Read<T>(string resourceName, SoundBank bank) where T : struct, Enum
-        => Check<T>(ContentJson.Read<SoundTableEntry[]>(resourceName) ?? [], resourceName, bank);
+        => Check<T>(ContentJson.Read(resourceName, ContentMetadata.Default.SoundTableEntryArray) ?? [], resourceName, bank);
 
     public static List<(string name, T type, AudioClip? clip)> Check<T>(SoundTableEntry[] rows, string tableName, SoundBank bank) where T : struct, Enum
     {

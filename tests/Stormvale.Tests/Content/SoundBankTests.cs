@@ -5,7 +5,7 @@ namespace Stormvale.Tests.ContentTests;
 
 public class SoundBankTests
 {
-    static SoundRecipe[] ShippedRecipes() => ContentJson.Read<SoundRecipe[]>(SoundBank.ResourceName)!;
+    static SoundRecipe[] ShippedRecipes() => ContentJson.Read(SoundBank.ResourceName, ContentMetadata.Default.SoundRecipeArray)!;
 
     [Fact]
     public void ShippedRecipesAllRenderWithinTheirPeak()
@@ -66,8 +66,8 @@ public class SoundBankTests
     public void BrokenRecipeIsLoggedAndLeftOut(string json, string problem)
     {
         using var log = Log.Capture();
-        var recipe = ContentJson.Parse<SoundRecipe>(json, "test")!;
-        var bank = SoundBank.Render([recipe, ContentJson.Parse<SoundRecipe>("""{"name": "ok", "length": 0.1, "tones": [{"frequency": 440}]}""", "test")!]);
+        var recipe = ContentJson.Parse(json, "test", ContentMetadata.Default.SoundRecipe)!;
+        var bank = SoundBank.Render([recipe, ContentJson.Parse("""{"name": "ok", "length": 0.1, "tones": [{"frequency": 440}]}""", "test", ContentMetadata.Default.SoundRecipe)!]);
         Assert.Contains("Sound " + recipe.name + ": " + problem, log.Messages);
         Assert.Equal(["ok"], bank.Clips.Select(c => c.name));
     }
@@ -76,7 +76,7 @@ public class SoundBankTests
     public void SecondRecipeOfTheSameNameIsRefused()
     {
         using var log = Log.Capture();
-        var recipe = ContentJson.Parse<SoundRecipe>("""{"name": "tick", "length": 0.1, "tones": [{"frequency": 440}]}""", "test")!;
+        var recipe = ContentJson.Parse("""{"name": "tick", "length": 0.1, "tones": [{"frequency": 440}]}""", "test", ContentMetadata.Default.SoundRecipe)!;
         var bank = SoundBank.Render([recipe, recipe]);
         Assert.Single(bank.Clips);
         Assert.Contains("Sound tick appears twice", log.Messages);

@@ -102,7 +102,7 @@ public class ChampionshipAssetData
     /// <summary>Reads the authored prize table; a table that cannot be read is logged and left empty, so every opponent keeps its authored prize.</summary>
     public static ChampionshipAssetData LoadFromContent(string resourceName = ContentName)
     {
-        var asset = ContentJson.Read<ChampionshipAssetData>(resourceName) ?? new ChampionshipAssetData();
+        var asset = ContentJson.Read(resourceName, CareerContentMetadata.Default.ChampionshipAssetData) ?? new ChampionshipAssetData();
         foreach (var problem in CatalogueValidator.CheckPrizes(asset))
             Log.Error("Prize table " + resourceName + ": " + problem);
         return asset;

@@ -132,7 +132,7 @@ public partial class ChampionshipManager : Component
     /// <summary>Reads the authored catalogue; its problems are logged and what was read is kept.</summary>
     public static Championship[] LoadCatalogue(string resourceName = CatalogueContentName)
     {
-        var catalogue = ContentJson.Read<Championship[]>(resourceName) ?? Array.Empty<Championship>();
+        var catalogue = ContentJson.Read(resourceName, CareerContentMetadata.Default.ChampionshipArray) ?? Array.Empty<Championship>();
         foreach (var problem in CatalogueValidator.CheckCatalogue(catalogue))
             Log.Error("Championship catalogue " + resourceName + ": " + problem);
         return catalogue;

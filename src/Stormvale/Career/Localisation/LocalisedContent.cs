@@ -44,15 +44,15 @@ public static class LocalisedContent
 
     /// <summary>The picture captions by element number.</summary>
     public static Caption<TextElement>[] ReadPictureCaptions(string resourceName = PicturesContentName)
-        => ByElement(ContentJson.Read<Caption<TextElement>[]>(resourceName), resourceName);
+        => ByElement(ContentJson.Read(resourceName, CareerContentMetadata.Default.PictureCaptions), resourceName);
 
     /// <summary>The strings by element number.</summary>
     public static Caption<TextElementText>[] ReadStrings(string resourceName = StringsContentName)
-        => ByElement(ContentJson.Read<Caption<TextElementText>[]>(resourceName), resourceName);
+        => ByElement(ContentJson.Read(resourceName, CareerContentMetadata.Default.StringCaptions), resourceName);
 
     /// <summary>The table-calibration and social captions by language number.</summary>
     public static TableCaptions[] ReadTableCaptions(string resourceName = TableConfigurationContentName)
-        => ByElement(ContentJson.Read<TableCaptions[]>(resourceName), resourceName, c => c.eLanguage, c => c.All);
+        => ByElement(ContentJson.Read(resourceName, CareerContentMetadata.Default.TableCaptionsArray), resourceName, c => c.eLanguage, c => c.All);
 
     /// <summary>The picture table built from the captions (no picture elements yet).</summary>
     public static LanguageObject[] BuildPictureTable()

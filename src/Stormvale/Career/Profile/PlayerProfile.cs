@@ -195,7 +195,7 @@ public class PlayerProfile : Component
     /// <summary>Reads the authored level table; its problems are logged and what was read is kept.</summary>
     public static CLevel[] LoadLevelTable(string resourceName = LevelTableContentName)
     {
-        var table = ContentJson.Read<CLevel[]>(resourceName) ?? Array.Empty<CLevel>();
+        var table = ContentJson.Read(resourceName, CareerContentMetadata.Default.CLevelArray) ?? Array.Empty<CLevel>();
         foreach (var problem in CheckLevelTable(table))
             Log.Error("Level table " + resourceName + ": " + problem);
         return table;

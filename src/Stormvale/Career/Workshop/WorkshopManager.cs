@@ -33,7 +33,7 @@ public class WorkshopManager : Component
     /// <summary>Reads the authored catalogue; its problems are logged and what was read is kept.</summary>
     public static SkinTypeContainer[] LoadCatalogue(string resourceName = CatalogueContentName)
     {
-        var catalogue = ContentJson.Read<SkinTypeContainer[]>(resourceName) ?? Array.Empty<SkinTypeContainer>();
+        var catalogue = ContentJson.Read(resourceName, CareerContentMetadata.Default.SkinTypeContainerArray) ?? Array.Empty<SkinTypeContainer>();
         foreach (var problem in CheckCatalogue(catalogue))
             Log.Error("Workshop catalogue " + resourceName + ": " + problem);
         return catalogue;

@@ -218,7 +218,7 @@ public partial class CommentatorSoundManager : Component
     /// <summary>The shipped commentary with its voices, and its silences.</summary>
     void UseShippedCommentary()
     {
-        var content = ContentJson.Read<CommentaryContent>(ContentResourceName) ?? new CommentaryContent();
+        var content = ContentJson.Read(ContentResourceName, MatchContentMetadata.Default.CommentaryContent) ?? new CommentaryContent();
         var bank = SoundBank.Shipped;
         foreach (var kind in content.comments)
             foreach (var statement in kind.commentStatements)

@@ -65,7 +65,7 @@ public sealed class HudContent
     static HudContent? shipped;
 
     /// <summary>The content shipped with the game, read and checked on first use; its own tests keep it whole.</summary>
-    public static HudContent Shipped => shipped ??= Load(ContentJson.Read<HudContent>(ResourceName), null);
+    public static HudContent Shipped => shipped ??= Load(ContentJson.Read(ResourceName, MatchContentMetadata.Default.HudContent), null);
 
     /// <summary>Checks what was read; each problem is logged and what it concerns falls back to the shipped content.</summary>
     public static HudContent Load(HudContent? read) => Load(read, Shipped);

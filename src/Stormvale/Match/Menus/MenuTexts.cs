@@ -31,7 +31,7 @@ public sealed class MenuTexts
     static MenuTexts? shipped;
 
     /// <summary>The shipped texts; an unreadable file leaves every caption showing its key.</summary>
-    public static MenuTexts Shipped => shipped ??= Load(ContentJson.Read<Entry[]>(ContentName), ContentName);
+    public static MenuTexts Shipped => shipped ??= Load(ContentJson.Read(ContentName, MatchContentMetadata.Default.EntryArray), ContentName);
 
     public static MenuTexts Load(Entry[]? list, string name)
     {

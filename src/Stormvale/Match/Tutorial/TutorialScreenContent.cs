@@ -20,7 +20,7 @@ public sealed class TutorialScreenContent
     IEnumerable<string> Captions => [steamEng, oculusEng, psvrEng, steamChi, oculusChi, psvrChi];
 
     /// <summary>The shipped screens; a damaged table is logged and gives none.</summary>
-    public static TutorialScreenContent[] Load() => Validate(ContentJson.Read<TutorialScreenContent[]>(ContentName), ContentName);
+    public static TutorialScreenContent[] Load() => Validate(ContentJson.Read(ContentName, MatchContentMetadata.Default.TutorialScreenContentArray), ContentName);
 
     /// <summary>
     /// A table that misses a state, repeats one, asks for no repetition or leaves a caption empty would stall the

@@ -16,7 +16,7 @@ public static class DifficultyDataLoader
 
     public static TessikAI_DataObject Load(string resourceName)
     {
-        var dataObject = ContentJson.Read<TessikAI_DataObject>(resourceName) ?? new TessikAI_DataObject();
+        var dataObject = ContentJson.Read(resourceName, OpponentContentMetadata.Default.TessikAI_DataObject) ?? new TessikAI_DataObject();
         Repair(dataObject, resourceName);
         return dataObject;
     }

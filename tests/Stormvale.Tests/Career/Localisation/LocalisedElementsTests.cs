@@ -1,3 +1,4 @@
+using Stormvale.Career;
 using Stormvale.Career.Localisation;
 using Stormvale.Engine;
 using Stormvale.Engine.UI;
@@ -219,7 +220,7 @@ public class LocalisedElementsTests : GameFixture
               {"eType": "SETTINGS_OPTION_ON", "engText": "Again", "plText": "Znowu", "chinText": "再"}
             ]
             """;
-        var entries = Content.ContentJson.Parse<LocalisedContent.Caption<TextElementText>[]>(json, "test");
+        var entries = Content.ContentJson.Parse(json, "test", CareerContentMetadata.Default.StringCaptions);
         Assert.NotNull(entries);
 
         var table = LocalisedContent.ByElement(entries, "test");

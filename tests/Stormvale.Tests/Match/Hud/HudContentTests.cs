@@ -1,6 +1,7 @@
 using Stormvale.Career.Localisation;
 using Stormvale.Content;
 using Stormvale.Engine;
+using Stormvale.Match;
 using Stormvale.Match.Hud;
 
 namespace Stormvale.Tests.Match.Hud;
@@ -16,7 +17,7 @@ public class HudContentTests
     [Fact]
     public void ShippedContentIsCompleteInEveryLanguage()
     {
-        var read = ContentJson.Read<HudContent>(HudContent.ResourceName);
+        var read = ContentJson.Read(HudContent.ResourceName, MatchContentMetadata.Default.HudContent);
         Assert.NotNull(read);
         Assert.Empty(read.FindProblems());
         Assert.Equal(0.25f, read.timings.fFadeInDuration);
@@ -28,13 +29,13 @@ public class HudContentTests
     public void BrokenPartsFallBackAndAreLogged()
     {
         using var log = Log.Capture();
-        var content = HudContent.Load(ContentJson.Parse<HudContent>("""
+        var content = HudContent.Load(ContentJson.Parse("""
             {
               "timings": { "fFadeInDuration": 0, "fFadeOutDuration": 0.25 },
               "curves": { "signs": { "keys": [[0, 0], [0, 1]] } },
               "texts": { "en": { "sign.Let": "LET", "sign.Deuce": "DEUCE" }, "pl": { "sign.Let": "LET" }, "zh": { "sign.Let": "重发球", "sign.Deuce": "平分" } }
             }
-            """, "test"));
+            """, "test", MatchContentMetadata.Default.HudContent));
         Assert.NotNull(content);
         Assert.Equal(0.25f, content.timings.fFadeInDuration);
         Assert.Equal(0.5f, content.Curve("signs").Evaluate(0.5f), 4);

@@ -38,7 +38,7 @@ public sealed class HudFixture : IDisposable
 
     public static HudContent TestContent()
     {
-        var content = HudContent.Load(Stormvale.Content.ContentJson.Read<HudContent>(HudContent.ResourceName));
+        var content = HudContent.Load(Stormvale.Content.ContentJson.Read(HudContent.ResourceName, MatchContentMetadata.Default.HudContent));
         content.timings = new HudTimings
         {
             fFadeInDuration = 0.25f,

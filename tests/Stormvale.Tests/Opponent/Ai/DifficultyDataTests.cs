@@ -1,5 +1,6 @@
 using Stormvale.Content;
 using Stormvale.Engine;
+using Stormvale.Opponent;
 using Stormvale.Opponent.Ai;
 using static Stormvale.Career.Championship.ChampionshipManager;
 
@@ -147,7 +148,7 @@ public class DifficultyDataTests
     {
         using var log = Log.Capture();
 
-        var misspelt = ContentJson.Parse<TessikAI_DataObject>("""{ "aiData": { "iMaximumCupSpeeed": 50 } }""", "misspelt");
+        var misspelt = ContentJson.Parse("""{ "aiData": { "iMaximumCupSpeeed": 50 } }""", "misspelt", OpponentContentMetadata.Default.TessikAI_DataObject);
         var set = DifficultyDataLoader.Load("content/difficulty/none.json");
 
         Assert.Null(misspelt);
