@@ -11,7 +11,8 @@ namespace Stormvale.Desktop;
 /// Draws mesh renderers in their material colour, lit by the scene's directional lights and fogged by the scenery's
 /// fog. Opaque meshes go first, smallest first and without blending: in a hall the small things stand in front of the
 /// big ones (the robot before the table, the court before the floor, everything before the walls), so the depth test
-/// spares the pixels they hide. Translucent ones follow in the scene's order, blended.
+/// spares the pixels they hide. Those that have stood still for a while are drawn after them in a few batches (see
+/// <see cref="StillMeshes"/>). Translucent ones follow in the scene's order, blended.
 /// </summary>
 internal sealed unsafe class MeshDrawer
 {
@@ -88,6 +89,8 @@ internal sealed unsafe class MeshDrawer
         public int version;
         public int lastDrawn;
         public bool drawable;
+        /// <summary>Which upload this is: a batch built from an older one must be rebuilt.</summary>
+        public int generation;
     }
 
     readonly struct Sized(MeshRenderer renderer, float size)
@@ -110,9 +113,10 @@ internal sealed unsafe class MeshDrawer
     readonly Vector3[] lightDirections = new Vector3[MaxLights];
     readonly Vector3[] lightColours = new Vector3[MaxLights];
     readonly MeshBounds bounds;
+    readonly StillMeshes still = new();
     RaylibMaterial material;
     int ambientLoc, lightCountLoc, lightDirectionsLoc, lightColoursLoc, fogColourLoc, fogDensityLoc, tintLoc, unlitLoc;
-    int frame, unlitSet = -1;
+    int frame, generations, unlitSet = -1;
     Vector3 eye;
     float focal;
 
@@ -178,27 +182,48 @@ internal sealed unsafe class MeshDrawer
         Rlgl.DrawRenderBatchActive();
         // An opaque pixel replaces what lies behind it: blending would only read the frame back.
         Rlgl.DisableColorBlend();
-        foreach (var item in opaque) Draw(item.renderer, item.size);
+        still.BeginFrame(frame);
+        foreach (var item in opaque) Draw(item.renderer, item.size, batchable: true);
+        still.Settle();
+        // After the moving things, which are mostly small and in front: the depth test then spares the batches' pixels.
+        foreach (var batch in still.Batches) DrawBatch(batch);
         Rlgl.EnableColorBlend();
-        foreach (var renderer in translucent) Draw(renderer, bounds.World(renderer, out var min, out var max) ? (max - min).LengthSquared() : 0f);
+        foreach (var renderer in translucent) Draw(renderer, bounds.World(renderer, out var min, out var max) ? (max - min).LengthSquared() : 0f, batchable: false);
     }
 
-    /// <summary>Draws one renderer; <paramref name="size"/> is its box's diagonal squared, which tells whether it may need cutting.</summary>
-    void Draw(MeshRenderer renderer, float size)
+    /// <summary>
+    /// Draws one renderer, or leaves it to its batch; <paramref name="size"/> is its box's diagonal squared, which tells
+    /// whether it may need cutting. Translucent ones are never batched: they blend in the scene's order.
+    /// </summary>
+    void Draw(MeshRenderer renderer, float size, bool batchable)
     {
         var mesh = PrimitiveDetail.For(renderer.mesh!, renderer.transform, eye, focal);
         var scale = size > LongestEdge * LongestEdge ? renderer.transform.lossyScale : Vector3.Zero;
         var upload = UploadOf(new UploadKey(mesh, scale));
         if (!upload.drawable) return;
         var look = renderer.sharedMaterial;
-        int unlit = look is { unlit: true } ? 1 : 0;
-        if (unlit != unlitSet)
-        {
-            Raylib.SetShaderValue(material.Shader, unlitLoc, unlit, ShaderUniformDataType.Int);
-            unlitSet = unlit;
-        }
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = WorldAxes.Colour(look?.color ?? Engine.Color.white);
-        Raylib.DrawMesh(upload.gpu, material, WorldAxes.Model(renderer.transform));
+        bool unlit = look is { unlit: true };
+        var colour = WorldAxes.Colour(look?.color ?? Engine.Color.white);
+        var model = WorldAxes.Model(renderer.transform);
+        if (batchable && still.Offer(renderer, upload.gpu, upload.generation, model, colour, unlit)) return;
+        SetUnlit(unlit);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = colour;
+        Raylib.DrawMesh(upload.gpu, material, model);
+    }
+
+    void DrawBatch(StillMeshes.Batch batch)
+    {
+        SetUnlit(batch.unlit);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+        Raylib.DrawMesh(batch.gpu, material, Matrix4x4.Identity);
+    }
+
+    void SetUnlit(bool unlit)
+    {
+        int value = unlit ? 1 : 0;
+        if (value == unlitSet) return;
+        Raylib.SetShaderValue(material.Shader, unlitLoc, value, ShaderUniformDataType.Int);
+        unlitSet = value;
     }
 
     /// <summary>Gives back the GPU copies of meshes that have not been drawn for a while (a replaced procedural mesh).</summary>
@@ -219,6 +244,7 @@ internal sealed unsafe class MeshDrawer
 
     public void Unload()
     {
+        still.Unload();
         foreach (var upload in uploads.Values) Release(upload);
         uploads.Clear();
         Raylib.UnloadMaterial(material);
@@ -250,10 +276,19 @@ internal sealed unsafe class MeshDrawer
         }
         upload.gpu = ToGpu(arrays);
         upload.drawable = true;
+        upload.generation = ++generations;
         return upload;
     }
 
     static RaylibMesh ToGpu(MeshArrays arrays)
+    {
+        var gpu = ToNative(arrays);
+        Raylib.UploadMesh(ref gpu, false);
+        return gpu;
+    }
+
+    /// <summary>The arrays copied into the renderer's native mesh layout, not yet uploaded.</summary>
+    public static RaylibMesh ToNative(MeshArrays arrays)
     {
         var gpu = new RaylibMesh(arrays.vertexCount, arrays.triangleCount);
         gpu.AllocVertices();
@@ -272,7 +307,6 @@ internal sealed unsafe class MeshDrawer
             gpu.AllocIndices();
             arrays.indices.CopyTo(gpu.IndicesAs<ushort>());
         }
-        Raylib.UploadMesh(ref gpu, false);
         return gpu;
     }
 

@@ -76,8 +76,10 @@ public static class TableGeometry
     {
         var net = new GameObject("Net").transform;
         float halfNet = NetLength / 2;
-        Shape("Mesh", PrimitiveType.Cube, new Vector3(0, TableHeight + NetHeight / 2, 0),
-            new Vector3(0.004f, NetHeight, NetLength), NetColour, net);
+        // The mesh ends inside the thicker tape: a top shared with the tape's would show one or the other by chance.
+        const float meshHeight = NetHeight - 0.005f;
+        Shape("Mesh", PrimitiveType.Cube, new Vector3(0, TableHeight + meshHeight / 2, 0),
+            new Vector3(0.004f, meshHeight, NetLength), NetColour, net);
         Shape("Tape", PrimitiveType.Cube, new Vector3(0, TableHeight + NetHeight - 0.0075f, 0),
             new Vector3(0.006f, 0.015f, NetLength), LineColour, net);
         foreach (float z in new[] { -halfNet, halfNet })
