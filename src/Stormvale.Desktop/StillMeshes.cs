@@ -21,6 +21,8 @@ internal sealed unsafe class StillMeshes
     // New members form batches of their own, so that a renderer that rests for a moment rebuilds only its own small
     // batch; past this many batches they are packed together again.
     const int MostBatches = 8;
+    // Live batches stay below this: at most MostBatches before new members come, and a few for those.
+    const int PooledBatches = MostBatches * 2 + 4;
     // Renderers not offered for this long are forgotten (destroyed, or their scene unloaded).
     const int ForgetAfterFrames = 600;
 
@@ -39,7 +41,7 @@ internal sealed unsafe class StillMeshes
 
     public sealed class Batch
     {
-        public readonly List<int> members = new(64);
+        public readonly List<int> members = new(256);
         public RaylibMesh gpu;
         public bool unlit, built, dirty;
         public int corners;
@@ -47,8 +49,8 @@ internal sealed unsafe class StillMeshes
 
     readonly Dictionary<MeshRenderer, int> index = new(256, ReferenceEqualityComparer.Instance);
     readonly Stack<int> freeTracks = new(256);
-    readonly List<Batch> batches = new(MostBatches * 2);
-    readonly Stack<Batch> spare = new(MostBatches * 2);
+    readonly List<Batch> batches = new(PooledBatches);
+    readonly Stack<Batch> spare = new(PooledBatches);
     readonly List<int> joiners = new(256);
     readonly List<int> batchedNow = new(256);
     readonly bool toGpu;
@@ -56,7 +58,12 @@ internal sealed unsafe class StillMeshes
     int trackCount, frame;
 
     /// <summary><paramref name="toGpu"/> false keeps built batches in memory only, for tests without a window.</summary>
-    public StillMeshes(bool toGpu = true) => this.toGpu = toGpu;
+    public StillMeshes(bool toGpu = true)
+    {
+        this.toGpu = toGpu;
+        // Made now, not when a robot's racket first rests in the middle of a match: a played frame allocates nothing.
+        for (int i = 0; i < PooledBatches; i++) spare.Push(new Batch());
+    }
 
     /// <summary>The batches to draw this frame, after <see cref="Settle"/>.</summary>
     public List<Batch> Batches => batches;
