@@ -7,9 +7,9 @@ namespace Stormvale.Desktop;
 
 /// <summary>
 /// Opaque meshes that have stood still for a while, drawn a batch at a time: every draw costs the software renderer a
-/// fixed set-up on the main thread, and a hall's walls, parquet, stands and lamps never move. A batch holds its
+/// set-up on the main thread, and a hall's walls, parquet, stands and lamps never move. A batch holds its
 /// members' corners laid out in the world with their material colour folded into the corner colours, so it is drawn
-/// with no model matrix and a white material. A member that moves, changes mesh, colour or lighting, or is not drawn in
+/// with no model matrix and a white material. A member that moves, changes mesh, colour or unlit look, or is not drawn in
 /// a frame, leaves its batch in that same frame, so a batch never shows anything where it no longer is.
 /// </summary>
 internal sealed unsafe class StillMeshes
@@ -119,8 +119,8 @@ internal sealed unsafe class StillMeshes
                 ref var t = ref tracks[members[k]];
                 if (t.batched == frame) continue;
                 t.batch = null;
-                members[k] = members[^1];
-                members.RemoveAt(members.Count - 1);
+                // In order: the rest keep the order they were drawn in (see below).
+                members.RemoveAt(k);
                 batch.dirty = true;
             }
         }

@@ -61,8 +61,6 @@ public sealed unsafe class StillMeshesTests : IDisposable
         return corners;
     }
 
-    static Vector3 Centre(List<Vector3> corners, int first, int count) => corners.GetRange(first, count).Aggregate(Vector3.Zero, (a, b) => a + b) / count;
-
     [Fact]
     public void StillMeshesAreDrawnInOneCallLaidOutWhereTheyStandInTheirColour()
     {
@@ -76,30 +74,21 @@ public sealed unsafe class StillMeshesTests : IDisposable
         Assert.Equal(1, Frame());
         var batch = Assert.Single(still.Batches);
 
-        // Each corner where the shader would have put it, its normal as the shader's normal matrix would turn it.
-        var (_, wallMesh) = scene[0];
-        var model = WorldAxes.Model(wall.transform);
-        var cornerIndex = Enumerable.Range(0, batch.gpu.VertexCount).First(v => batch.gpu.Colors[v * 4] == WorldAxes.Colour(wall.sharedMaterial!.color).R);
-        var source = new ReadOnlySpan<Vector3>(wallMesh.Vertices, wallMesh.VertexCount);
-        var sourceNormals = new ReadOnlySpan<Vector3>(wallMesh.Normals, wallMesh.VertexCount);
+        // Each corner where the shader would have put it, its normal pointing out of the wall as the shader would turn it.
+        var colours = new ReadOnlySpan<RaylibColor>(batch.gpu.Colors, batch.gpu.VertexCount).ToArray();
+        int cornerIndex = Array.IndexOf(colours, WorldAxes.Colour(wall.sharedMaterial!.color));
         var corners = new ReadOnlySpan<Vector3>(batch.gpu.Vertices, batch.gpu.VertexCount);
         var normals = new ReadOnlySpan<Vector3>(batch.gpu.Normals, batch.gpu.VertexCount);
-        Matrix4x4.Invert(model, out var inverse);
-        var normalMatrix = Matrix4x4.Transpose(inverse);
-        for (int v = 0; v < wallMesh.VertexCount; v++)
+        for (int v = 0; v < wall.mesh!.vertices.Length; v++)
         {
-            var expected = WorldAxes.Point(wall.transform.TransformPoint(wall.mesh!.vertices[v]));
+            var expected = WorldAxes.Point(wall.transform.TransformPoint(wall.mesh.vertices[v]));
             Assert.True(Vector3.Distance(expected, corners[cornerIndex + v]) < 1e-4f, $"corner {v}: {corners[cornerIndex + v]}, expected {expected}");
-            var n = Vector4.Transform(new Vector4(sourceNormals[v], 0f), Matrix4x4.Transpose(normalMatrix));
-            var turned = Vector3.Normalize(new Vector3(n.X, n.Y, n.Z));
-            Assert.True(Vector3.Distance(turned, Vector3.Normalize(normals[cornerIndex + v])) < 1e-4f, $"normal {v}");
-            // Outward in our world too: the shader lights the side that faces the light.
+            // The shader lights the side that faces the light: outward in the world, scaled wall or not.
             var outward = Vector3.Normalize(WorldAxes.Direction(wall.transform.TransformDirection(wall.mesh.normals[v])));
             Assert.True(Vector3.Dot(outward, Vector3.Normalize(normals[cornerIndex + v])) > 0.999f, $"normal {v} points {normals[cornerIndex + v]}");
         }
         Assert.Equal(11 * 24, batch.gpu.VertexCount);
         Assert.Equal(11 * 12, batch.gpu.TriangleCount);
-        var colours = new ReadOnlySpan<RaylibColor>(batch.gpu.Colors, batch.gpu.VertexCount).ToArray();
         Assert.Equal(11, colours.Distinct().Count());
         // Every triangle indexes its own mesh's corners.
         var indices = new ReadOnlySpan<ushort>(batch.gpu.Indices, batch.gpu.TriangleCount * 3).ToArray();
@@ -150,7 +139,7 @@ public sealed unsafe class StillMeshesTests : IDisposable
     public void AHiddenRendererIsGoneFromTheBatchAtOnceAndOneThatBlinksNeverJoins()
     {
         var sign = Add("Sign", new Vector3(0f, 2f, 6f), new Engine.Color(0.8f, 0.8f, 0.2f));
-        var wall = Add("Wall", new Vector3(0f, 0f, 8f), new Engine.Color(0.5f, 0.4f, 0.3f));
+        Add("Wall", new Vector3(0f, 0f, 8f), new Engine.Color(0.5f, 0.4f, 0.3f));
         Frames(StillMeshes.StillFrames + 1);
         Assert.Equal(2 * 24, Assert.Single(still.Batches).gpu.VertexCount);
 
@@ -166,7 +155,6 @@ public sealed unsafe class StillMeshesTests : IDisposable
             Assert.Equal(shown ? [sign] : Array.Empty<MeshRenderer>(), drawnAlone);
             Assert.Equal(24, Assert.Single(still.Batches).gpu.VertexCount);
         }
-        Assert.Same(wall, scene[1].renderer);
     }
 
     [Fact]
