@@ -43,7 +43,7 @@ internal sealed class ShadowDrawer
                 toward = light.transform.forward;
             }
 
-        // One pass finds each renderer's box once: the boxes are most of the shadows' cost.
+        // One pass finds each renderer's box once.
         tops.Clear();
         casters.Clear();
         foreach (var r in renderers)
