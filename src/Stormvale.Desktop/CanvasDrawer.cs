@@ -21,6 +21,11 @@ internal sealed unsafe class CanvasDrawer
     public const int MaxSide = 2048;
     /// <summary>The height caption pictures are drawn at.</summary>
     public const int CaptionPixelHeight = 48;
+    /// <summary>
+    /// A canvas is painted halved once more only when the half still has this many texels per window pixel: a
+    /// texture is then between one and 2.2 times its size on screen.
+    /// </summary>
+    const float RoomToSpare = 1.1f;
     /// <summary>A canvas far away is painted at most this many times halved.</summary>
     const int MaxHalvings = 4;
     /// <summary>The highest mipmap level made for a canvas painted at fewer than <see cref="MaxHalvings"/> halvings.</summary>
@@ -187,7 +192,7 @@ internal sealed unsafe class CanvasDrawer
         int n = Math.Clamp(current, 0, MaxHalvings);
         while (n > 0 && fullSide / (1 << n) < need) n--;
         // Coarser only with room to spare, so a head moving about one size does not repaint the canvas back and forth.
-        while (n < MaxHalvings && fullSide / (2 << n) >= need * 1.5f) n++;
+        while (n < MaxHalvings && fullSide / (2 << n) >= need * RoomToSpare) n++;
         return n;
     }
 
@@ -435,7 +440,7 @@ internal sealed unsafe class CanvasDrawer
         // Mipmaps move the texture to new storage; attached, the framebuffer would keep the first one alive as well.
         Rlgl.FramebufferAttach(target.texture.Id, 0, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         // Each mipmap level costs the software renderer a pass of its own, waited for. A canvas nearer than its
-        // coarsest painting is shown at most three times smaller than painted (see Halvings), which levels up to 3
+        // coarsest painting is shown at most 2.2 times smaller than painted (see Halvings), which levels up to 3
         // cover even seen aslant; a farther one may shrink without bound and keeps them all.
         TextureParameters.LimitLevels(target.texture.Texture.Id, target.halvings < MaxHalvings ? NearMipLevels : 1000);
         Raylib.GenTextureMipmaps(ref target.texture.Texture);

@@ -69,6 +69,9 @@ public static class Program
         loop.Audio.Output = audio;
         try
         {
+            // Building a scene leaves megabytes of garbage in pages that no later collection gives back, as frames
+            // allocate nothing: collected at once, they are returned before the first frame draws.
+            SceneManager.sceneLoaded += (_, _) => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             // The career is built with the main scene, which the chooser may open much later.
             if (options.InstantWin) SceneManager.sceneLoaded += (_, _) => { if (ChampionshipManager.instance is { } career) career.bInstantWinDebug = true; };
             SceneManager.LoadScene(scene);

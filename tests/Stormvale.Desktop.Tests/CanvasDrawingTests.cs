@@ -60,7 +60,8 @@ public sealed class CanvasDrawingTests : IDisposable
     // as it is not, and held where a head moving about the boundary would otherwise repaint it every frame.
     [Theory]
     [InlineData(0, 2048f, 3000f, 0)]
-    [InlineData(0, 2048f, 420f, 1)]
+    [InlineData(0, 2048f, 420f, 2)]
+    [InlineData(0, 2048f, 470f, 1)]
     [InlineData(0, 2048f, 300f, 2)]
     [InlineData(0, 2048f, 10f, 4)]
     [InlineData(2, 2048f, 600f, 1)]

@@ -132,15 +132,27 @@ public static class HudPictures
         return tex;
     }
 
-    /// <summary>A plain rounded panel background.</summary>
+    static readonly Dictionary<(Color fill, Color edge, int width, int height, int radius), Texture2D> panels = new();
+
+    /// <summary>
+    /// A plain rounded panel background. The menus, the HUD and the training aids ask for the same few panels dozens
+    /// of times: each is made once, shared, and painted when first shown.
+    /// </summary>
     public static Texture2D Panel(Color fill, Color edge, int width = 256, int height = 256, int radius = 24)
     {
-        var tex = new Texture2D(width, height) { name = "panel" };
-        tex.Fill(Color.clear);
-        RoundedRect(tex, 0, 0, width, height, radius, edge);
-        RoundedRect(tex, 4, 4, width - 8, height - 8, radius - 4, fill);
-        tex.Apply();
-        return tex;
+        var key = (fill, edge, width, height, radius);
+        lock (panels)
+        {
+            if (panels.TryGetValue(key, out var known)) return known;
+            var panel = new Texture2D(width, height, tex =>
+            {
+                tex.Fill(Color.clear);
+                RoundedRect(tex, 0, 0, width, height, radius, edge);
+                RoundedRect(tex, 4, 4, width - 8, height - 8, radius - 4, fill);
+            }) { name = "panel" };
+            panels.Add(key, panel);
+            return panel;
+        }
     }
 
     public const int RankCount = 12;
