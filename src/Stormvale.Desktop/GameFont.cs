@@ -10,13 +10,22 @@ namespace Stormvale.Desktop;
 
 /// <summary>
 /// The font every canvas text and caption picture is drawn with: one that has Latin, Polish and Chinese glyphs
-/// when the machine has such a font, else a Latin one, else the renderer's own. The atlas holds only the code points
-/// the texts use; a text with a new one rebuilds it before the next drawing.
+/// when the machine has such a font, else a Latin one, else the renderer's own. Glyphs are rasterised for the
+/// printable Latin ranges and every code point of the authored content, and captions are painted from them; the
+/// atlas that canvas texts are drawn from holds the Latin ones and those texts asked for since. A text with a code
+/// point the atlas lacks rebuilds it before the next drawing.
 /// </summary>
 internal sealed class GameFont
 {
     /// <summary>Glyphs are rasterised at this size and scaled (with mipmaps) to the size asked for.</summary>
     public const int AtlasSize = 64;
+
+    /// <summary>
+    /// From here on (CJK radicals, punctuation, ideographs, full-width forms) the code points are the Chinese texts':
+    /// they join the atlas together, the first time a text needs one, so a Chinese menu rebuilds it once rather
+    /// than at every new screen, and a game in English or Polish never holds them.
+    /// </summary>
+    public const int ChineseFrom = 0x2E80;
 
     /// <summary>Fonts with Chinese glyphs, in order of preference; the first that loads is used.</summary>
     public static readonly string[] ChineseFonts =
@@ -32,8 +41,14 @@ internal sealed class GameFont
         "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
     ];
 
+    // The code points rasterised, in the order of the glyphs' array, and those of them in the atlas.
     readonly SortedSet<int> codePoints = new();
+    int[] glyphPoints = [];
+    readonly SortedSet<int> atlasPoints = new();
     readonly HashSet<int> pending = new();
+    // Every rasterised glyph with its picture, which captions are painted from; the atlas font draws canvas texts
+    // and shares those glyphs' pictures. Both are the renderer's own font where no file loaded.
+    Font glyphs;
     Font font;
     bool ownsFont;
 
@@ -44,13 +59,14 @@ internal sealed class GameFont
 
     public bool HasChinese { get; private set; }
 
-    /// <summary>Finds a font and builds the atlas for the printable Latin range and every text of the authored content.</summary>
+    /// <summary>Finds a font and rasterises the printable Latin ranges and every text of the authored content.</summary>
     public void Load()
     {
         for (int c = 0x20; c < 0x7F; c++) codePoints.Add(c);
         // Latin-1 and Latin Extended-A: Polish and the other European letters.
         for (int c = 0xA0; c < 0x180; c++) codePoints.Add(c);
         foreach (var c in ContentCodePoints()) if (c >= 0x20) codePoints.Add(c);
+        foreach (var c in codePoints) if (c < ChineseFrom) atlasPoints.Add(c);
 
         foreach (var path in ChineseFonts)
             if (TryUse(path)) { HasChinese = true; break; }
@@ -63,14 +79,18 @@ internal sealed class GameFont
         if (Source is null)
         {
             Log.Warning("No font file found either: texts use the renderer's built-in font, without Polish letters.");
-            font = Raylib.GetFontDefault();
+            font = glyphs = Raylib.GetFontDefault();
         }
-        else Log.Info("Texts are drawn with " + Source + " (" + codePoints.Count + " code points).");
+        else Log.Info("Texts are drawn with " + Source + " (" + codePoints.Count + " code points, " + atlasPoints.Count + " of them in the atlas).");
     }
 
     public void Unload()
     {
-        if (ownsFont) Raylib.UnloadFont(font);
+        if (ownsFont)
+        {
+            UnloadAtlas();
+            UnloadGlyphs();
+        }
         ownsFont = false;
         Source = null;
     }
@@ -80,32 +100,31 @@ internal sealed class GameFont
     {
         if (Source is null) return;
         foreach (var rune in text.EnumerateRunes())
-            if (rune.Value >= 0x20 && !codePoints.Contains(rune.Value)) pending.Add(rune.Value);
+            if (rune.Value >= 0x20 && !atlasPoints.Contains(rune.Value)) pending.Add(rune.Value);
     }
 
     /// <summary>Rebuilds the atlas when texts asked for new code points; called outside any drawing pass.</summary>
     public void Refresh()
     {
         if (pending.Count == 0 || Source is null) return;
-        codePoints.UnionWith(pending);
+        var adding = AtlasAdditions(codePoints, pending);
         pending.Clear();
-        // The file is read again: a rebuild is rare, and its bytes would otherwise be held for the whole run.
-        Font? rebuilt;
-        try
-        {
-            using var bytes = ReadFont(Source);
-            rebuilt = bytes is null ? null : Build(bytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("The font " + Source + " couldn't be read again for new characters: " + e.Message);
-            return;
-        }
-        if (rebuilt is not { } f) return;
-        if (ownsFont) Raylib.UnloadFont(font);
-        font = f;
-        ownsFont = true;
+        if (!Rasterised(adding)) return;
+        atlasPoints.UnionWith(adding);
+        if (!RebuildAtlas()) return;
         AtlasVersion++;
+        Log.Info("The font's atlas now holds " + atlasPoints.Count + " code points (for \"" + string.Concat(adding.Take(8).Select(char.ConvertFromUtf32)) + (adding.Count > 8 ? "..." : "") + "\").");
+    }
+
+    /// <summary>
+    /// What joins the atlas for the code points asked for: those, and with the first Chinese one every Chinese one
+    /// rasterised.
+    /// </summary>
+    internal static SortedSet<int> AtlasAdditions(IReadOnlySet<int> rasterised, IReadOnlySet<int> asked)
+    {
+        var adding = new SortedSet<int>(asked);
+        if (adding.Count > 0 && adding.Max >= ChineseFrom) adding.UnionWith(rasterised.Where(c => c >= ChineseFrom));
+        return adding;
     }
 
     /// <summary>Counts atlas rebuilds: a canvas painted with an older atlas is painted again.</summary>
@@ -156,7 +175,6 @@ internal sealed class GameFont
 
     bool TryUse(string path)
     {
-        Font? built;
         try
         {
             if (!File.Exists(path)) return false;
@@ -166,73 +184,143 @@ internal sealed class GameFont
                 Log.Warning("The font file " + path + " is empty or damaged.");
                 return false;
             }
-            built = Build(bytes);
+            if (!Rasterise(bytes)) { Log.Warning("The font " + path + " didn't load."); return false; }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning("The font " + path + " couldn't be read: " + e.Message);
             return false;
         }
-        if (built is not { } loaded)
+        ownsFont = true;
+        if (!RebuildAtlas())
         {
+            UnloadGlyphs();
+            ownsFont = false;
             Log.Warning("The font " + path + " didn't load.");
             return false;
         }
-        font = loaded;
-        ownsFont = true;
         Source = path;
         return true;
+    }
+
+    /// <summary>
+    /// Makes sure every code point given has a glyph, rasterising the font file again with them when one is new; false
+    /// (logged) when the file can't be read again, and the glyphs stay as they were.
+    /// </summary>
+    bool Rasterised(IEnumerable<int> wanted)
+    {
+        if (codePoints.IsSupersetOf(wanted)) return true;
+        var before = codePoints.ToArray();
+        codePoints.UnionWith(wanted);
+        try
+        {
+            // The file is read again: new code points are rare, and its bytes would otherwise be held for the whole run.
+            using var bytes = ReadFont(Source!);
+            if (bytes is not null && Rasterise(bytes)) return true;
+            Log.Warning("The font " + Source + " is now empty or damaged: new characters will not show.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("The font " + Source + " couldn't be read again for new characters: " + e.Message);
+        }
+        codePoints.Clear();
+        codePoints.UnionWith(before);
+        return false;
     }
 
     /// <summary>Padding around each glyph in the atlas, as the renderer's own font loading leaves.</summary>
     const int GlyphPadding = 4;
 
-    /// <summary>
-    /// The font's atlas with coverage alone: one byte a pixel, shown as white with that alpha, where the renderer's own
-    /// loading keeps a grey channel that is always white. Each glyph keeps its coverage for caption pictures.
-    /// </summary>
-    unsafe Font? Build(FontBytes file)
+    /// <summary>Rasterises every code point of <see cref="codePoints"/>, replacing the glyphs held; false when the file gives none.</summary>
+    unsafe bool Rasterise(FontBytes file)
     {
         var points = codePoints.ToArray();
-        GlyphInfo* glyphs;
+        GlyphInfo* made;
         fixed (int* wanted = points)
-            glyphs = Raylib.LoadFontData(file.Data, file.Length, AtlasSize, wanted, points.Length, FontType.Default);
-        if (glyphs is null) return null;
+            made = Raylib.LoadFontData(file.Data, file.Length, AtlasSize, wanted, points.Length, FontType.Default);
+        if (made is null) return false;
+        // A caption measures each glyph by its picture's size, as an atlas would place it.
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(points.Length * sizeof(Rectangle)));
+        for (int i = 0; i < points.Length; i++) recs[i] = new Rectangle(0, 0, made[i].Image.Width, made[i].Image.Height);
+        // The atlas keeps copies of the old glyphs' measures and never reads their pictures, so it outlives them.
+        UnloadGlyphs();
+        glyphs = new Font { BaseSize = AtlasSize, GlyphCount = points.Length, GlyphPadding = GlyphPadding, Glyphs = made, Recs = recs };
+        glyphPoints = points;
+        return true;
+    }
+
+    /// <summary>
+    /// The atlas of <see cref="atlasPoints"/> from the rasterised glyphs, with coverage alone: one byte a pixel, shown
+    /// as white with that alpha, where the renderer's own loading keeps a grey channel that is always white. False
+    /// when the renderer made none; the old atlas is kept until a new one is made.
+    /// </summary>
+    unsafe bool RebuildAtlas()
+    {
+        int count = atlasPoints.Count;
+        var chosen = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
+        int n = 0;
+        foreach (var c in atlasPoints)
+        {
+            int index = Array.BinarySearch(glyphPoints, c);
+            if (index >= 0) chosen[n++] = glyphs.Glyphs[index];
+        }
         Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, points.Length, AtlasSize, GlyphPadding, 0);
+        var atlas = Raylib.GenImageFontAtlas(chosen, &recs, n, AtlasSize, GlyphPadding, 0);
         if (atlas.Data is null || recs is null)
         {
-            Raylib.UnloadFontData(glyphs, points.Length);
+            Raylib.MemFree(chosen);
             Raylib.MemFree(recs);
             Raylib.UnloadImage(atlas);
-            return null;
+            return false;
         }
-        var font = new Font { BaseSize = AtlasSize, GlyphCount = points.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs };
         // The atlas is made square, and its rows of glyphs seldom fill it: the rows below the last are left out, in
         // whole steps of 256 so every mipmap level that text is ever drawn from is made from the same pixels.
         float bottom = 0f;
-        for (int i = 0; i < points.Length; i++) bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height + GlyphPadding);
+        for (int i = 0; i < n; i++) bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height + GlyphPadding);
         atlas.Height = Math.Min(atlas.Height, ((int)MathF.Ceiling(bottom) + 255) / 256 * 256);
+        Raylib_cs.Texture2D texture;
         if (TextureParameters.CoverageAvailable)
         {
             // The atlas comes as grey and alpha pairs: its alphas, packed to the front, are the coverage.
             var pairs = (byte*)atlas.Data;
-            int count = atlas.Width * atlas.Height;
-            for (int i = 0; i < count; i++) pairs[i] = pairs[2 * i + 1];
+            int pixels = atlas.Width * atlas.Height;
+            for (int i = 0; i < pixels; i++) pairs[i] = pairs[2 * i + 1];
             atlas.Format = PixelFormat.UncompressedGrayscale;
-            font.Texture = Raylib.LoadTextureFromImage(atlas);
-            TextureParameters.ReadAsCoverage(font.Texture.Id);
+            texture = Raylib.LoadTextureFromImage(atlas);
+            TextureParameters.ReadAsCoverage(texture.Id);
         }
-        else font.Texture = Raylib.LoadTextureFromImage(atlas);
+        else texture = Raylib.LoadTextureFromImage(atlas);
         Raylib.UnloadImage(atlas);
-        if (font.Texture.Id == 0)
+        if (texture.Id == 0)
         {
-            Raylib.UnloadFont(font);
-            return null;
+            Raylib.MemFree(chosen);
+            Raylib.MemFree(recs);
+            return false;
         }
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return font;
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        UnloadAtlas();
+        font = new Font { BaseSize = AtlasSize, GlyphCount = n, GlyphPadding = GlyphPadding, Glyphs = chosen, Recs = recs, Texture = texture };
+        return true;
+    }
+
+    /// <summary>The atlas font's own parts: its texture and arrays, not the glyph pictures it shares.</summary>
+    unsafe void UnloadAtlas()
+    {
+        if (font.Glyphs is null) return;
+        Raylib.UnloadTexture(font.Texture);
+        Raylib.MemFree(font.Glyphs);
+        Raylib.MemFree(font.Recs);
+        font = default;
+    }
+
+    unsafe void UnloadGlyphs()
+    {
+        if (glyphs.Glyphs is null) return;
+        Raylib.UnloadFontData(glyphs.Glyphs, glyphs.GlyphCount);
+        Raylib.MemFree(glyphs.Recs);
+        glyphs = default;
+        glyphPoints = [];
     }
 
     /// <summary>A font file's bytes in native memory, given back when disposed: they are needed only while an atlas is built.</summary>
@@ -360,9 +448,9 @@ internal sealed class GameFont
     /// </summary>
     public Engine.Texture2D? DrawCaption(string caption, int pixelHeight)
     {
-        Want(caption);
-        Refresh();
-        var image = Raylib.ImageTextEx(font, caption, pixelHeight, Spacing(pixelHeight), Raylib_cs.Color.White);
+        // A caption is painted from the glyphs, not the atlas: its code points need rasterising only.
+        if (Source is not null) Rasterised(CodePointsOf(caption));
+        var image = Raylib.ImageTextEx(glyphs, caption, pixelHeight, Spacing(pixelHeight), Raylib_cs.Color.White);
         int width = image.Width, height = image.Height;
         Raylib.UnloadImage(image);
         if (width <= 0 || height <= 0) return null;
@@ -396,13 +484,19 @@ internal sealed class GameFont
     /// A caption drawn by the renderer, which draws glyph images with alpha: the font keeps coverage alone, so the
     /// caption's glyphs get white images with that alpha while it is drawn.
     /// </summary>
+    static IEnumerable<int> CodePointsOf(string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+            if (rune.Value >= 0x20) yield return rune.Value;
+    }
+
     unsafe Image CaptionImage(string caption, int pixelHeight)
     {
         var swapped = new List<(int index, Image kept)>();
         foreach (var rune in caption.EnumerateRunes())
         {
-            int index = Raylib.GetGlyphIndex(font, rune.Value);
-            var kept = font.Glyphs[index].Image;
+            int index = Raylib.GetGlyphIndex(glyphs, rune.Value);
+            var kept = glyphs.Glyphs[index].Image;
             // A glyph met before in the caption already has its picture, as have the renderer's own font's.
             if (kept.Format != PixelFormat.UncompressedGrayscale || kept.Data is null || kept.Width <= 0 || kept.Height <= 0) continue;
             int count = kept.Width * kept.Height;
@@ -413,19 +507,19 @@ internal sealed class GameFont
                 pairs[2 * i] = 255;
                 pairs[2 * i + 1] = coverage[i];
             }
-            font.Glyphs[index].Image = new Image { Data = pairs, Width = kept.Width, Height = kept.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            glyphs.Glyphs[index].Image = new Image { Data = pairs, Width = kept.Width, Height = kept.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
             swapped.Add((index, kept));
         }
         try
         {
-            return Raylib.ImageTextEx(font, caption, pixelHeight, Spacing(pixelHeight), Raylib_cs.Color.White);
+            return Raylib.ImageTextEx(glyphs, caption, pixelHeight, Spacing(pixelHeight), Raylib_cs.Color.White);
         }
         finally
         {
             foreach (var (index, kept) in swapped)
             {
-                Raylib.UnloadImage(font.Glyphs[index].Image);
-                font.Glyphs[index].Image = kept;
+                Raylib.UnloadImage(glyphs.Glyphs[index].Image);
+                glyphs.Glyphs[index].Image = kept;
             }
         }
     }

@@ -201,6 +201,20 @@ public sealed class CanvasDrawingTests : IDisposable
         Assert.Empty(missing);
     }
 
+    // The atlas gains what texts ask for; the first Chinese character brings every rasterised Chinese one with it,
+    // so a Chinese menu rebuilds the atlas once, not at every screen with a new character.
+    [Theory]
+    [InlineData("ą", "ą")]
+    [InlineData("żé", "éż")]
+    [InlineData("中", "中文：语")]
+    [InlineData("a（", "a中文：语（")]
+    public void TheAtlasGainsWhatTextsAskForAndChineseTogether(string asked, string added)
+    {
+        var rasterised = new SortedSet<int>("abcąęż中文语：".EnumerateRunes().Select(r => r.Value));
+        var adding = GameFont.AtlasAdditions(rasterised, new HashSet<int>(asked.EnumerateRunes().Select(r => r.Value)));
+        Assert.Equal(added.EnumerateRunes().Select(r => r.Value).Order(), adding);
+    }
+
     static bool Near(Raylib_cs.Color a, Raylib_cs.Color b) => Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) < 24;
 
     /// <summary>The test scene built here as the game builds it: its camera and each line's world corners.</summary>
