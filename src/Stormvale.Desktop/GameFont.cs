@@ -244,7 +244,9 @@ internal sealed class GameFont
         for (int i = 0; i < points.Length; i++) recs[i] = new Rectangle(0, 0, made[i].Image.Width, made[i].Image.Height);
         // The atlas keeps copies of the old glyphs' measures and never reads their pictures, so it outlives them.
         UnloadGlyphs();
-        glyphs = new Font { BaseSize = AtlasSize, GlyphCount = points.Length, GlyphPadding = GlyphPadding, Glyphs = made, Recs = recs };
+        // Measuring refuses a font without a texture: the renderer's own white one stands in, never drawn from.
+        var stand = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        glyphs = new Font { BaseSize = AtlasSize, GlyphCount = points.Length, GlyphPadding = GlyphPadding, Glyphs = made, Recs = recs, Texture = stand };
         glyphPoints = points;
         return true;
     }
