@@ -625,14 +625,17 @@ internal sealed unsafe class CanvasDrawer
     }
 
     /// <summary>
-    /// Gives back the textures of canvases and pictures that have not been drawn for a while, and the pages the
-    /// renderer's allocator freed since the last time.
+    /// Gives back the textures of canvases switched off and of canvases and pictures that have not been drawn for a
+    /// while, and the pages the renderer's allocator freed since the last time.
     /// </summary>
     void Evict()
     {
-        if (frame % EvictAfterFrames != 0) return;
+        bool due = frame % EvictAfterFrames == 0;
+        // A canvas switched off (a menu closed as the match starts) gives its texture back at once, or it would
+        // stand beside the match's own for a second; one merely unseen keeps it that long, as a head turns back.
         foreach (var (canvas, target) in targets)
-            if (frame - target.lastDrawn > EvictAfterFrames) stale.Add(canvas);
+            if (!canvas.isActiveAndEnabled || due && frame - target.lastDrawn > EvictAfterFrames) stale.Add(canvas);
+        if (!due && stale.Count == 0) return;
         foreach (Canvas canvas in stale)
         {
             Raylib.UnloadRenderTexture(targets[canvas].texture);
@@ -641,7 +644,7 @@ internal sealed unsafe class CanvasDrawer
         }
         stale.Clear();
         foreach (var (texture, upload) in uploads)
-            if (frame - upload.lastUsed > EvictAfterFrames) stale.Add(texture);
+            if (due && frame - upload.lastUsed > EvictAfterFrames) stale.Add(texture);
         foreach (EngineTexture texture in stale)
         {
             Raylib.UnloadTexture(uploads[texture].gpu);
