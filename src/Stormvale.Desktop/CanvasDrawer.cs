@@ -154,7 +154,7 @@ internal sealed unsafe class CanvasDrawer
             int width = Math.Clamp((int)MathF.Ceiling(fullX / (1 << halvings)), 1, MaxSide);
             int height = Math.Clamp((int)MathF.Ceiling(fullY / (1 << halvings)), 1, MaxSide);
 
-            var target = TargetOf(canvas, width, height);
+            var target = TargetOf(canvas, width, height, HighestLevel(halvings));
             target.halvings = halvings;
             target.lastDrawn = frame;
             var map = new PixelMap(canvas.transform, rect, width / rect.width, height / rect.height);
@@ -195,6 +195,9 @@ internal sealed unsafe class CanvasDrawer
         while (n < MaxHalvings && fullSide / (2 << n) >= need * RoomToSpare) n++;
         return n;
     }
+
+    /// <summary>The highest mipmap level a canvas painted at these halvings is made and shown with.</summary>
+    static int HighestLevel(int halvings) => halvings < MaxHalvings ? NearMipLevels : 1000;
 
     /// <summary>The longer side of a canvas in window pixels, as seen from its nearest corner (so never too small); 0 when out of sight behind.</summary>
     static float OnScreenSide(Vector3[] quad, EngineCamera camera)
@@ -358,7 +361,7 @@ internal sealed unsafe class CanvasDrawer
         public int Compare(Target? a, Target? b) => b!.distance.CompareTo(a!.distance);
     }
 
-    Target TargetOf(Canvas canvas, int width, int height)
+    Target TargetOf(Canvas canvas, int width, int height, int highestLevel)
     {
         if (targets.TryGetValue(canvas, out var target))
         {
@@ -372,7 +375,7 @@ internal sealed unsafe class CanvasDrawer
             targets.Add(canvas, target);
         }
         target.painted = null;
-        target.texture = ColourTarget(width, height);
+        target.texture = ColourTarget(width, height, highestLevel);
         target.width = width;
         target.height = height;
         return target;
@@ -382,11 +385,10 @@ internal sealed unsafe class CanvasDrawer
     /// A render texture with a colour texture only: a canvas is painted flat, in drawing order, so a depth buffer
     /// would cost as much memory as the picture and never be read.
     /// </summary>
-    static RenderTexture2D ColourTarget(int width, int height)
+    static RenderTexture2D ColourTarget(int width, int height, int highestLevel)
     {
         var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
         if (target.Id == 0) return Raylib.LoadRenderTexture(width, height);
-        Rlgl.EnableFramebuffer(target.Id);
         target.Texture = new Raylib_cs.Texture2D
         {
             Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
@@ -395,6 +397,11 @@ internal sealed unsafe class CanvasDrawer
             Mipmaps = 1,
             Format = PixelFormat.UncompressedR8G8B8A8,
         };
+        // The texture gets its mipmap levels before it is first drawn into: made after, they move it to new storage
+        // and the renderer keeps the first storage too.
+        TextureParameters.LimitLevels(target.Texture.Id, highestLevel);
+        Raylib.GenTextureMipmaps(ref target.Texture);
+        Rlgl.EnableFramebuffer(target.Id);
         Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         bool complete = Rlgl.FramebufferComplete(target.Id);
         Rlgl.DisableFramebuffer();
@@ -442,7 +449,7 @@ internal sealed unsafe class CanvasDrawer
         // Each mipmap level costs the software renderer a pass of its own, waited for. A canvas nearer than its
         // coarsest painting is shown at most 2.2 times smaller than painted (see Halvings), which levels up to 3
         // cover even seen aslant; a farther one may shrink without bound and keeps them all.
-        TextureParameters.LimitLevels(target.texture.Texture.Id, target.halvings < MaxHalvings ? NearMipLevels : 1000);
+        TextureParameters.LimitLevels(target.texture.Texture.Id, HighestLevel(target.halvings));
         Raylib.GenTextureMipmaps(ref target.texture.Texture);
         Raylib.SetTextureFilter(target.texture.Texture, TextureFilter.Trilinear);
     }
