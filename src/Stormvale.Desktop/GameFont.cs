@@ -113,7 +113,7 @@ internal sealed class GameFont
         atlasPoints.UnionWith(adding);
         if (!RebuildAtlas()) return;
         AtlasVersion++;
-        Log.Info("The font's atlas now holds " + atlasPoints.Count + " code points (for \"" + string.Concat(adding.Take(8).Select(char.ConvertFromUtf32)) + (adding.Count > 8 ? "..." : "") + "\").");
+        Log.Info("The font's atlas now holds " + atlasPoints.Count + " code points (" + adding.Count + " asked for by texts).");
     }
 
     /// <summary>
