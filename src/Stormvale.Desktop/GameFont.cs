@@ -47,7 +47,7 @@ internal sealed class GameFont
     readonly SortedSet<int> atlasPoints = new();
     readonly HashSet<int> pending = new();
     // Every rasterised glyph with its picture, which captions are painted from; the atlas font draws canvas texts
-    // and shares those glyphs' pictures. Both are the renderer's own font where no file loaded.
+    // with copies of those glyphs' measures. Both are the renderer's own font where no file loaded.
     Font glyphs;
     Font font;
     bool ownsFont;
@@ -306,7 +306,7 @@ internal sealed class GameFont
         return true;
     }
 
-    /// <summary>The atlas font's own parts: its texture and arrays, not the glyph pictures it shares.</summary>
+    /// <summary>The atlas font's own parts: its texture and arrays, not the glyph pictures its copies point at.</summary>
     unsafe void UnloadAtlas()
     {
         if (font.Glyphs is null) return;
